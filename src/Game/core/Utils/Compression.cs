@@ -1,0 +1,61 @@
+using System.IO.Compression;
+using System.Text;
+
+namespace VTCore.Utils;
+
+/// <summary>Text payloads as Base64 of a gzip stream of their UTF-8 bytes.</summary>
+public static class Compression
+{
+    private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    // GZipStream writes no bytes at all for empty input; this is the complete gzip member of "".
+    private static readonly byte[] s_emptyGZip =
+        { 0x1f, 0x8b, 0x08, 0x00, 0, 0, 0, 0, 0x00, 0xff, 0x03, 0x00, 0, 0, 0, 0, 0, 0, 0, 0 };
+
+    public static string CompressStringGZip(string text)
+    {
+        var bytes = s_utf8.GetBytes(text);
+        if (bytes.Length == 0)
+            return Convert.ToBase64String(s_emptyGZip);
+        using var output = new MemoryStream(bytes.Length / 2 + 64);
+        using (var gzip = new GZipStream(output, CompressionLevel.Optimal, leaveOpen: true))
+            gzip.Write(bytes, 0, bytes.Length);
+        return Convert.ToBase64String(output.GetBuffer(), 0, (int)output.Length);
+    }
+
+    /// <summary>The inverse of <see cref="CompressStringGZip"/>; throws on bad Base64 or gzip.</summary>
+    public static string DecompressStringGZip(string base64)
+    {
+        var compressed = Convert.FromBase64String(base64);
+        using var input = new MemoryStream(compressed, writable: false);
+        using var gzip = new GZipStream(input, CompressionMode.Decompress);
+        using var output = new MemoryStream(compressed.Length * 4);
+        gzip.CopyTo(output);
+        return s_utf8.GetString(output.GetBuffer(), 0, (int)output.Length);
+    }
+
+    /// <summary>Like <see cref="DecompressStringGZip"/>, with the failure as a message instead.</summary>
+    public static bool TryDecompressStringGZip(string base64, out string text, out string error)
+    {
+        text = "";
+        error = "";
+        try
+        {
+            text = DecompressStringGZip(base64);
+            return true;
+        }
+        catch (FormatException e)
+        {
+            error = "not valid Base64 (" + e.Message + ")";
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or NotSupportedException)
+        {
+            error = "not a valid gzip stream (" + e.Message + ")";
+        }
+        catch (ArgumentException e)
+        {
+            error = "not valid UTF-8 text (" + e.Message + ")";
+        }
+        return false;
+    }
+}
