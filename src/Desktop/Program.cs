@@ -1,1 +1,3 @@
-Console.WriteLine("Sketchball");
+using Sketchball.Desktop;
+
+return DesktopApp.Main(args);

@@ -1,0 +1,150 @@
+using System.Globalization;
+
+namespace Sketchball.Desktop;
+
+/// <summary>The parsed command line.</summary>
+public sealed class LaunchOptions
+{
+    public const int DEFAULT_WIDTH = 540;
+    public const int DEFAULT_HEIGHT = 960;
+
+    public const string USAGE =
+        "Usage: Sketchball.Desktop [options]\n" +
+        "\n" +
+        "Options:\n" +
+        "  --help                 show this help and exit\n" +
+        "  --data-dir DIR         keep saved progress in DIR (default: $XDG_DATA_HOME/sketchball,\n" +
+        "                         else ~/.local/share/sketchball; SKETCHBALL_DATA_DIR also works)\n" +
+        "  --reset-progress       delete all saved progress before starting\n" +
+        "  --level N              start at level index N (0 is the first) and save it as current\n" +
+        "  --size WxH             window size in pixels (default 540x960)\n" +
+        "  --frames N             run N frames, then exit\n" +
+        "  --screenshot FILE      with --frames: save the last frame as a PNG to FILE\n" +
+        "  --gallery              show the cosmetics gallery\n" +
+        "\n" +
+        "Keys: Space run, R reset, Esc settings, F11 fullscreen, F12 screenshot, F3 stats.\n";
+
+    public bool ShowHelp { get; private set; }
+    public string? DataDir { get; private set; }
+    public bool ResetProgress { get; private set; }
+    public int? Level { get; private set; }
+    public int Width { get; private set; } = DEFAULT_WIDTH;
+    public int Height { get; private set; } = DEFAULT_HEIGHT;
+    public int? Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public bool Gallery { get; private set; }
+
+    /// <summary>Parses the arguments; on failure returns null and a message naming the flag.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? inlineValue = null;
+            int eq = a.IndexOf('=');
+            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inlineValue = a[(eq + 1)..];
+                a = a[..eq];
+            }
+
+            switch (a)
+            {
+                case "--help":
+                case "-h":
+                    if (!NoValue(a, inlineValue, out error)) return null;
+                    o.ShowHelp = true;
+                    break;
+                case "--reset-progress":
+                    if (!NoValue(a, inlineValue, out error)) return null;
+                    o.ResetProgress = true;
+                    break;
+                case "--gallery":
+                    if (!NoValue(a, inlineValue, out error)) return null;
+                    o.Gallery = true;
+                    break;
+                case "--data-dir":
+                {
+                    if (!TakeValue(args, ref i, a, inlineValue, out var v, out error)) return null;
+                    if (v.Length == 0) { error = "--data-dir needs a folder, got an empty value"; return null; }
+                    o.DataDir = v;
+                    break;
+                }
+                case "--level":
+                {
+                    if (!TakeValue(args, ref i, a, inlineValue, out var v, out error)) return null;
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+                    { error = $"--level needs a level index (0 or more), got \"{v}\""; return null; }
+                    o.Level = n;
+                    break;
+                }
+                case "--frames":
+                {
+                    if (!TakeValue(args, ref i, a, inlineValue, out var v, out error)) return null;
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                    { error = $"--frames needs a frame count of 1 or more, got \"{v}\""; return null; }
+                    o.Frames = n;
+                    break;
+                }
+                case "--screenshot":
+                {
+                    if (!TakeValue(args, ref i, a, inlineValue, out var v, out error)) return null;
+                    if (v.Length == 0) { error = "--screenshot needs a file name, got an empty value"; return null; }
+                    o.Screenshot = v;
+                    break;
+                }
+                case "--size":
+                {
+                    if (!TakeValue(args, ref i, a, inlineValue, out var v, out error)) return null;
+                    if (!TryParseSize(v, out int w, out int h))
+                    { error = $"--size needs WIDTHxHEIGHT between 160 and 8192, like 540x960, got \"{v}\""; return null; }
+                    o.Width = w;
+                    o.Height = h;
+                    break;
+                }
+                default:
+                    error = a.StartsWith('-') ? $"unknown option \"{a}\"" : $"unexpected argument \"{a}\"";
+                    return null;
+            }
+        }
+
+        if (o.Screenshot != null && o.Frames == null)
+        {
+            error = "--screenshot needs --frames N (the frame to save)";
+            return null;
+        }
+        return o;
+    }
+
+    private static bool NoValue(string flag, string? inlineValue, out string? error)
+    {
+        error = inlineValue == null ? null : $"{flag} takes no value";
+        return error == null;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string flag, string? inlineValue, out string value, out string? error)
+    {
+        error = null;
+        if (inlineValue != null) { value = inlineValue; return true; }
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = "";
+            error = $"{flag} needs a value";
+            return false;
+        }
+        value = args[++i];
+        return true;
+    }
+
+    private static bool TryParseSize(string s, out int w, out int h)
+    {
+        w = h = 0;
+        int x = s.IndexOfAny(['x', 'X']);
+        if (x <= 0) return false;
+        if (!int.TryParse(s.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out w)) return false;
+        if (!int.TryParse(s.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out h)) return false;
+        return w >= 160 && h >= 160 && w <= 8192 && h <= 8192;
+    }
+}

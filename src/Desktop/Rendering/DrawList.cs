@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Sketchball.Desktop.Rendering;
+
+/// <summary>
+/// Everything one frame draws in 3D, in flat arrays that grow but are never freed, so a steady
+/// scene builds its list without allocating.
+/// </summary>
+internal sealed class DrawList
+{
+    public MeshDraw[] Opaque = new MeshDraw[256];
+    public int OpaqueCount;
+    public MeshDraw[] Transparent = new MeshDraw[64];
+    public int TransparentCount;
+    public Vector4[] Blobs = new Vector4[LitShader.MAX_BLOBS];
+    public float[] BlobBases = new float[LitShader.MAX_BLOBS];
+    public int BlobCount;
+    public RibbonVertex[] Ribbons = new RibbonVertex[4096];
+    public int RibbonCount;
+
+    public bool HasCamera;
+    public Matrix4x4 View;
+    public Matrix4x4 Projection;
+    public Vector3 CameraPosition;
+    /// <summary>Viewport in pixels, origin bottom-left.</summary>
+    public Vector4 Viewport;
+    public Vector4 SkyTop;
+    public Vector4 SkyBottom;
+
+    public void Clear()
+    {
+        OpaqueCount = 0;
+        TransparentCount = 0;
+        BlobCount = 0;
+        RibbonCount = 0;
+        HasCamera = false;
+    }
+
+    public void AddMesh(in MeshDraw draw, bool transparent)
+    {
+        if (transparent)
+        {
+            if (TransparentCount == Transparent.Length) Array.Resize(ref Transparent, Transparent.Length * 2);
+            Transparent[TransparentCount++] = draw;
+        }
+        else
+        {
+            if (OpaqueCount == Opaque.Length) Array.Resize(ref Opaque, Opaque.Length * 2);
+            Opaque[OpaqueCount++] = draw;
+        }
+    }
+
+    /// <summary>Adds a soft shadow disc; beyond the shader's limit the weakest is replaced.</summary>
+    public void AddBlob(Vector2 xz, float radius, float strength, float baseY)
+    {
+        if (strength <= 0.01f || radius <= 0.01f) return;
+        int i = BlobCount;
+        if (i == Blobs.Length)
+        {
+            i = 0;
+            for (int k = 1; k < BlobCount; k++) if (Blobs[k].W < Blobs[i].W) i = k;
+            if (Blobs[i].W >= strength) return;
+        }
+        else BlobCount++;
+        Blobs[i] = new Vector4(xz.X, xz.Y, radius, strength);
+        BlobBases[i] = baseY;
+    }
+
+    public Span<RibbonVertex> ReserveRibbon(int vertices)
+    {
+        if (RibbonCount + vertices > Ribbons.Length)
+        {
+            int n = Ribbons.Length;
+            while (n < RibbonCount + vertices) n *= 2;
+            Array.Resize(ref Ribbons, n);
+        }
+        var span = Ribbons.AsSpan(RibbonCount, vertices);
+        RibbonCount += vertices;
+        return span;
+    }
+
+    /// <summary>Far-to-near order for blending, without allocating (insertion sort: lists are short and nearly sorted).</summary>
+    public void SortTransparent()
+    {
+        var a = Transparent;
+        for (int i = 1; i < TransparentCount; i++)
+        {
+            var x = a[i];
+            int j = i - 1;
+            while (j >= 0 && a[j].Depth < x.Depth) { a[j + 1] = a[j]; j--; }
+            a[j + 1] = x;
+        }
+    }
+}

@@ -1,0 +1,17 @@
+using System.Numerics;
+using Sketchball.Engine;
+
+namespace Sketchball.Desktop.Rendering;
+
+/// <summary>One primitive to draw: mesh, placement, colour and surface flags.</summary>
+internal struct MeshDraw
+{
+    public PrimitiveMesh Mesh;
+    public Matrix4x4 World;
+    public Vector4 Color;
+    /// <summary>x unlit, y emission, z rim, w receives blob shadows.</summary>
+    public Vector4 Surface;
+    /// <summary>x pattern kind (1 wood planks), y scale, z strength.</summary>
+    public Vector4 Pattern;
+    public float Depth;
+}

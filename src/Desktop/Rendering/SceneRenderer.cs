@@ -1,0 +1,112 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Sketchball.Desktop.Rendering;
+
+/// <summary>Submits a <see cref="DrawList"/> to raylib with the engine camera's own matrices.</summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly MeshLibrary m_meshes;
+    private readonly LitShader m_shader;
+    private Material m_material;
+
+    public Vector3 SunDirection = new(0.35f, -1f, 0.55f);
+    public Vector3 SunColor = new(0.62f, 0.58f, 0.52f);
+    public Vector3 SkyAmbient = new(0.62f, 0.64f, 0.72f);
+    public Vector3 GroundAmbient = new(0.42f, 0.36f, 0.34f);
+
+    /// <summary>Draw calls issued by the last <see cref="Draw"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    public SceneRenderer()
+    {
+        m_meshes = new MeshLibrary();
+        m_shader = new LitShader();
+        m_material = Raylib.LoadMaterialDefault();
+        m_material.Shader = m_shader.Shader;
+    }
+
+    public void Draw(DrawList list, int screenHeight)
+    {
+        DrawCalls = 0;
+        if (!list.HasCamera) return;
+        var vp = list.Viewport;
+        int vx = (int)MathF.Round(vp.X), vy = (int)MathF.Round(vp.Y), vw = (int)MathF.Round(vp.Z), vh = (int)MathF.Round(vp.W);
+
+        // Sky behind the court, inside the camera's viewport only (raylib's 2D space is top-left).
+        Raylib.DrawRectangleGradientV(vx, screenHeight - vy - vh, vw, vh, ToColor(list.SkyTop), ToColor(list.SkyBottom));
+        DrawCalls++;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(vx, vy, vw, vh);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(list.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(list.View));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+
+        m_shader.SetLights(SunDirection, SunColor, SkyAmbient, GroundAmbient, list.CameraPosition);
+        m_shader.SetBlobs(list.Blobs.AsSpan(0, list.BlobCount), list.BlobBases.AsSpan(0, list.BlobCount));
+
+        for (int i = 0; i < list.OpaqueCount; i++) DrawOne(ref list.Opaque[i]);
+
+        if (list.RibbonCount > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            Rlgl.Begin(DrawMode.Triangles);
+            for (int i = 0; i < list.RibbonCount; i++)
+            {
+                ref var v = ref list.Ribbons[i];
+                Rlgl.Color4ub(v.R, v.G, v.B, v.A);
+                Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
+            }
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            DrawCalls++;
+        }
+
+        if (list.TransparentCount > 0)
+        {
+            list.SortTransparent();
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < list.TransparentCount; i++) DrawOne(ref list.Transparent[i]);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    private void DrawOne(ref MeshDraw d)
+    {
+        m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(d.Color);
+        m_shader.SetSurface(d.Surface, d.Pattern);
+        Raylib.DrawMesh(m_meshes.Get(d.Mesh), m_material, Matrix4x4.Transpose(d.World));
+        DrawCalls++;
+    }
+
+    public static Color ToColor(Vector4 c) => new(
+        (byte)Math.Clamp((int)(c.X * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.Y * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.Z * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.W * 255f + 0.5f), 0, 255));
+
+    public void Dispose()
+    {
+        m_shader.Dispose();
+        m_meshes.Dispose();
+    }
+}

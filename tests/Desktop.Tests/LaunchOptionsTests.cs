@@ -1,0 +1,65 @@
+using Sketchball.Desktop;
+
+public class LaunchOptionsTests
+{
+    [Fact]
+    public void No_arguments_give_the_portrait_default()
+    {
+        var o = LaunchOptions.Parse([], out var error);
+        Assert.NotNull(o);
+        Assert.Null(error);
+        Assert.Equal((540, 960), (o!.Width, o.Height));
+        Assert.Null(o.Level);
+        Assert.Null(o.Frames);
+    }
+
+    [Fact]
+    public void Every_flag_is_read()
+    {
+        var o = LaunchOptions.Parse(
+            ["--data-dir", "saves", "--reset-progress", "--level", "3", "--size", "720x1280", "--frames", "120", "--screenshot", "out.png", "--gallery"],
+            out _);
+        Assert.NotNull(o);
+        Assert.Equal("saves", o!.DataDir);
+        Assert.True(o.ResetProgress);
+        Assert.Equal(3, o.Level);
+        Assert.Equal((720, 1280), (o.Width, o.Height));
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("out.png", o.Screenshot);
+        Assert.True(o.Gallery);
+    }
+
+    [Fact]
+    public void A_value_may_follow_an_equals_sign()
+    {
+        var o = LaunchOptions.Parse(["--level=2", "--size=600X800"], out _);
+        Assert.Equal(2, o!.Level);
+        Assert.Equal((600, 800), (o.Width, o.Height));
+    }
+
+    [Theory]
+    [InlineData("unknown option \"--fast\"", "--fast")]
+    [InlineData("unexpected argument \"play\"", "play")]
+    [InlineData("--level needs a value", "--level")]
+    [InlineData("--level needs a level index (0 or more), got \"-1\"", "--level=-1")]
+    [InlineData("--level needs a level index (0 or more), got \"two\"", "--level", "two")]
+    [InlineData("--frames needs a frame count of 1 or more, got \"0\"", "--frames", "0")]
+    [InlineData("--size needs WIDTHxHEIGHT between 160 and 8192, like 540x960, got \"540\"", "--size", "540")]
+    [InlineData("--size needs WIDTHxHEIGHT between 160 and 8192, like 540x960, got \"10x10\"", "--size", "10x10")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--level", "1")]
+    [InlineData("--screenshot needs --frames N (the frame to save)", "--screenshot", "a.png")]
+    [InlineData("--help takes no value", "--help=yes")]
+    public void Bad_arguments_are_named(string message, params string[] args)
+    {
+        var o = LaunchOptions.Parse(args, out var error);
+        Assert.Null(o);
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void Usage_lists_every_flag()
+    {
+        foreach (var flag in new[] { "--help", "--data-dir", "--reset-progress", "--level", "--size", "--frames", "--screenshot", "--gallery" })
+            Assert.Contains(flag, LaunchOptions.USAGE);
+    }
+}

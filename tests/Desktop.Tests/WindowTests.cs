@@ -1,0 +1,50 @@
+using Xunit.Abstractions;
+
+public class WindowTests
+{
+    private readonly ITestOutputHelper m_output;
+
+    public WindowTests(ITestOutputHelper output) => m_output = output;
+
+    [Fact]
+    public void Unknown_flag_prints_the_usage_and_exits_with_2()
+    {
+        var (code, output) = GameProcess.RunHeadless("--bogus");
+        Assert.Equal(2, code);
+        Assert.Contains("unknown option \"--bogus\"", output);
+        Assert.Contains("Usage:", output);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage()
+    {
+        var (code, output) = GameProcess.RunHeadless("--help");
+        Assert.Equal(0, code);
+        Assert.Contains("--screenshot FILE", output);
+    }
+
+    [WindowFact]
+    public void After_120_frames_the_screenshot_shows_the_court()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"sketchball-shot-{Guid.NewGuid():N}.png");
+        try
+        {
+            var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(120), "--frames", "120", "--screenshot", file);
+            m_output.WriteLine(output);
+            Assert.True(code == 0, $"exit code {code}:\n{output}");
+            Assert.True(File.Exists(file), $"no screenshot written:\n{output}");
+
+            var png = PngImage.Load(file);
+            Assert.Equal((540, 960), (png.Width, png.Height));
+            var shares = ColourShares.Of(png);
+            m_output.WriteLine(shares.ToString());
+            Assert.True(shares.Wood > 0.25, $"court floor covers {shares.Wood:P0} of the picture");
+            Assert.True(shares.Sky > 0.05, $"background covers {shares.Sky:P0} of the picture");
+            Assert.True(shares.Team > 0.002, $"team-mate colour covers {shares.Team:P1} of the picture");
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+}
