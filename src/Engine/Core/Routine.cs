@@ -1,0 +1,100 @@
+using System.Collections;
+
+namespace Sketchball.Engine;
+
+/// <summary>A running routine: a C# iterator owned by a behaviour, resumed by the frame loop as its waits say.</summary>
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator> m_stack = new();
+    internal WaitKind m_wait;
+    internal long m_readyFrame;
+    internal double m_until;
+    internal Func<bool>? m_condition;
+    internal Routine? m_waitingFor;
+
+    internal Routine(Behaviour owner, IEnumerator body)
+    {
+        Owner = owner;
+        m_stack.Push(body);
+    }
+
+    public Behaviour Owner { get; }
+
+    /// <summary>True after the last step, or once stopped.</summary>
+    public bool IsDone { get; private set; }
+
+    internal void Finish()
+    {
+        IsDone = true;
+        m_stack.Clear();
+        m_condition = null;
+        m_waitingFor = null;
+    }
+
+    /// <summary>Runs the routine up to its next wait. Returns false once it is finished.</summary>
+    internal bool Step(EngineWorld world)
+    {
+        while (!IsDone)
+        {
+            if (m_stack.Count == 0) { Finish(); return false; }
+            var top = m_stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                world.ReportException(e, Owner, "routine");
+                Finish();
+                return false;
+            }
+            if (IsDone) return false; // stopped from inside its own step
+            if (!moved)
+            {
+                m_stack.Pop();
+                if (m_stack.Count == 0) { Finish(); return false; }
+                continue; // the enclosing iterator goes on at once
+            }
+            switch (top.Current)
+            {
+                case null:
+                    m_wait = WaitKind.Frame;
+                    m_readyFrame = world.Clock.FrameCount + 1;
+                    return true;
+                case WaitSeconds s:
+                    if (s.Realtime) { m_wait = WaitKind.RealSeconds; m_until = world.Clock.RealTime + s.Seconds; }
+                    else { m_wait = WaitKind.Seconds; m_until = world.Clock.TimeDouble + s.Seconds; }
+                    return true;
+                case WaitPhysicsStep:
+                    m_wait = WaitKind.PhysicsStep;
+                    return true;
+                case WaitUntil u:
+                    m_wait = WaitKind.Condition;
+                    m_condition = u.Condition;
+                    m_readyFrame = world.Clock.FrameCount + 1;
+                    return true;
+                case WaitEndOfFrame:
+                    m_wait = WaitKind.EndOfFrame;
+                    return true;
+                case Routine other:
+                    m_wait = WaitKind.Routine;
+                    m_waitingFor = other;
+                    m_readyFrame = world.Clock.FrameCount + 1;
+                    if (other.IsDone) continue;
+                    return true;
+                case IEnumerator nested:
+                    m_stack.Push(nested);
+                    continue;
+                default:
+                    // any other value waits one frame
+                    m_wait = WaitKind.Frame;
+                    m_readyFrame = world.Clock.FrameCount + 1;
+                    return true;
+            }
+        }
+        return false;
+    }
+}
+
+internal enum WaitKind { Frame, Seconds, RealSeconds, PhysicsStep, Condition, Routine, EndOfFrame }

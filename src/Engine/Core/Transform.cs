@@ -1,0 +1,315 @@
+using System.Numerics;
+
+namespace Sketchball.Engine;
+
+/// <summary>
+/// Placement of a scene object: local position, rotation and scale relative to its parent,
+/// the world placement derived from them, and the parent/children hierarchy in sibling order.
+/// </summary>
+public class Transform : Component
+{
+    private Vector3 m_localPosition;
+    private Quaternion m_localRotation = Quaternion.Identity;
+    private Vector3 m_localScale = Vector3.One;
+    internal Transform? m_parent;
+    internal readonly List<Transform> m_children = new();
+
+    private Matrix4x4 m_worldMatrix = Matrix4x4.Identity;
+    private Quaternion m_worldRotation = Quaternion.Identity;
+    private bool m_dirty = true;
+
+    /// <summary>Raised after the parent changes (used by UI layout and physics).</summary>
+    internal event Action<Transform>? ParentChanged;
+
+    /// <summary>Counts every change of this transform's placement (the window uses it to cache work).</summary>
+    public int Version { get; private set; }
+
+    public Transform? Parent
+    {
+        get => m_parent;
+        set => SetParent(value, true);
+    }
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.m_parent != null) t = t.m_parent;
+            return t;
+        }
+    }
+
+    public int ChildCount => m_children.Count;
+    public Transform GetChild(int index) => m_children[index];
+    public IReadOnlyList<Transform> Children => m_children;
+
+    /// <summary>Position among the parent's children (or among the scene's roots); drawing order for UI.</summary>
+    public int SiblingIndex
+    {
+        get
+        {
+            var list = SiblingList();
+            return list?.IndexOf(this) ?? 0;
+        }
+        set
+        {
+            var list = SiblingList();
+            if (list == null) return;
+            list.Remove(this);
+            list.Insert(Math.Clamp(value, 0, list.Count), this);
+            Touch();
+        }
+    }
+
+    public void SetAsFirstSibling() => SiblingIndex = 0;
+    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+
+    private List<Transform>? SiblingList() =>
+        m_parent != null ? m_parent.m_children : SceneObject.Scene?.m_roots;
+
+    /// <summary>
+    /// Moves this transform under <paramref name="parent"/> (null: a scene root).
+    /// With <paramref name="keepWorldPlacement"/> the world position, rotation and scale stay as they were.
+    /// </summary>
+    public void SetParent(Transform? parent, bool keepWorldPlacement = true)
+    {
+        if (parent == m_parent) return;
+        for (var p = parent; p != null; p = p.m_parent)
+            if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent!.Name}'.");
+
+        Vector3 worldPos = default, worldScale = default;
+        Quaternion worldRot = default;
+        if (keepWorldPlacement) { worldPos = Position; worldRot = Rotation; worldScale = LossyScale; }
+
+        var oldRootScene = m_parent == null ? SceneObject.Scene : null;
+        if (m_parent != null) m_parent.m_children.Remove(this);
+        else oldRootScene?.m_roots.Remove(this);
+
+        m_parent = parent;
+        if (parent != null)
+        {
+            parent.m_children.Add(this);
+            SceneObject.MoveToScene(parent.SceneObject.Scene, parent.SceneObject.IsAsset);
+        }
+        else
+        {
+            SceneObject.Scene?.m_roots.Add(this);
+        }
+
+        if (keepWorldPlacement)
+        {
+            if (parent == null)
+            {
+                m_localPosition = worldPos; m_localRotation = worldRot; m_localScale = worldScale;
+            }
+            else
+            {
+                m_localPosition = parent.InverseTransformPoint(worldPos);
+                m_localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRot);
+                var ps = parent.LossyScale;
+                m_localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            }
+        }
+        MarkDirty();
+        ParentChanged?.Invoke(this);
+        SceneObject.OnHierarchyChanged();
+    }
+
+    private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+
+    public Vector3 LocalPosition
+    {
+        get => m_localPosition;
+        set { m_localPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => m_localRotation;
+        set { m_localRotation = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => m_localScale;
+        set { m_localScale = value; MarkDirty(); }
+    }
+
+    /// <summary>Local Euler angles in degrees (z, then x, then y).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => MathX.ToEuler(m_localRotation);
+        set => LocalRotation = MathX.Euler(value);
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => MathX.ToEuler(Rotation);
+        set => Rotation = MathX.Euler(value);
+    }
+
+    public Vector3 Position
+    {
+        get { Refresh(); return m_worldMatrix.Translation; }
+        set => LocalPosition = m_parent == null ? value : m_parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get { Refresh(); return m_worldRotation; }
+        set => LocalRotation = m_parent == null ? value : Quaternion.Inverse(m_parent.Rotation) * value;
+    }
+
+    /// <summary>World scale as the product of the local scales (exact without skew).</summary>
+    public Vector3 LossyScale => m_parent == null ? m_localScale : m_parent.LossyScale * m_localScale;
+
+    public Matrix4x4 LocalToWorldMatrix { get { Refresh(); return m_worldMatrix; } }
+
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            Matrix4x4.Invert(LocalToWorldMatrix, out var inv);
+            return inv;
+        }
+    }
+
+    public Vector3 Forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+        set => Rotation = MathX.LookRotation(value, Vector3.UnitY);
+    }
+
+    public Vector3 Up
+    {
+        get => Vector3.Transform(Vector3.UnitY, Rotation);
+        set => Rotation = MathX.FromToRotation(Vector3.UnitY, value);
+    }
+
+    public Vector3 Right
+    {
+        get => Vector3.Transform(Vector3.UnitX, Rotation);
+        set => Rotation = MathX.FromToRotation(Vector3.UnitX, value);
+    }
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    /// <summary>Turns so that forward points at <paramref name="target"/>, up towards <paramref name="up"/> (world up by default).</summary>
+    public void LookAt(Vector3 target, Vector3? up = null)
+    {
+        var dir = target - Position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        Rotation = MathX.LookRotation(dir, up ?? Vector3.UnitY);
+    }
+
+    public void LookAt(Transform target, Vector3? up = null) => LookAt(target.Position, up);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+    /// <summary>Direction with scale applied, as a vector (not normalised).</summary>
+    public Vector3 TransformVector(Vector3 local) => Vector3.TransformNormal(local, LocalToWorldMatrix);
+
+    /// <summary>Rotates by <paramref name="degrees"/> about an axis in local space (or world space).</summary>
+    public void Rotate(Vector3 axis, float degrees, bool worldSpace = false)
+    {
+        var q = MathX.AngleAxis(degrees, axis);
+        if (worldSpace) Rotation = q * Rotation;
+        else LocalRotation = m_localRotation * q;
+    }
+
+    /// <summary>Rotates by Euler angles in degrees, in local space.</summary>
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = m_localRotation * MathX.Euler(eulerDegrees);
+
+    /// <summary>Moves by a world-space offset.</summary>
+    public void Translate(Vector3 worldOffset) => Position = Position + worldOffset;
+
+    /// <summary>A descendant by name, or by a "a/b/c" path of child names.</summary>
+    public Transform? Find(string nameOrPath)
+    {
+        if (nameOrPath.Contains('/'))
+        {
+            Transform? t = this;
+            foreach (var part in nameOrPath.Split('/'))
+            {
+                t = t?.FindChild(part);
+                if (t == null) return null;
+            }
+            return t;
+        }
+        return FindChild(nameOrPath) ?? FindDeep(nameOrPath);
+    }
+
+    private Transform? FindChild(string name)
+    {
+        foreach (var c in m_children) if (c.SceneObject.Name == name) return c;
+        return null;
+    }
+
+    private Transform? FindDeep(string name)
+    {
+        foreach (var c in m_children)
+        {
+            if (c.SceneObject.Name == name) return c;
+            var d = c.FindDeep(name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t.m_parent) if (t == other) return true;
+        return false;
+    }
+
+    /// <summary>The "a/b/c" path of names from the root.</summary>
+    public string Path => m_parent == null ? SceneObject.Name : m_parent.Path + "/" + SceneObject.Name;
+
+    internal void MarkDirty()
+    {
+        Version++;
+        // A dirty transform's descendants are dirty already.
+        if (m_dirty) return;
+        m_dirty = true;
+        MarkChildrenDirty();
+    }
+
+    private void MarkChildrenDirty()
+    {
+        for (int i = 0; i < m_children.Count; i++) m_children[i].MarkDirty();
+    }
+
+    private void Touch() => Version++;
+
+    private void Refresh()
+    {
+        if (!m_dirty) return;
+        var local = Matrix4x4.CreateScale(m_localScale) * Matrix4x4.CreateFromQuaternion(m_localRotation) * Matrix4x4.CreateTranslation(m_localPosition);
+        if (m_parent == null)
+        {
+            m_worldMatrix = local;
+            m_worldRotation = m_localRotation;
+        }
+        else
+        {
+            m_worldMatrix = local * m_parent.LocalToWorldMatrix;
+            m_worldRotation = Quaternion.Normalize(m_parent.Rotation * m_localRotation);
+        }
+        m_dirty = false;
+    }
+
+    internal void CopyPlacementFrom(Transform other)
+    {
+        m_localPosition = other.m_localPosition;
+        m_localRotation = other.m_localRotation;
+        m_localScale = other.m_localScale;
+        MarkDirty();
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+
+namespace Sketchball.Engine;
+
+/// <summary>
+/// Runs frames of one world in the engine's fixed order: input, scene loads, starts, pointer
+/// presses, physics steps, frame hooks, routines, animation, late hooks, end of frame.
+/// Both the window and the headless host drive the game through this.
+/// </summary>
+public sealed class EngineLoop
+{
+    public EngineLoop(string? dataFolder = null, int seed = 0)
+    {
+        World = new EngineWorld(dataFolder);
+        World.Random = new Random(seed);
+        MakeCurrent();
+    }
+
+    public EngineWorld World { get; }
+
+    /// <summary>Points the static facades at this loop's world.</summary>
+    public void MakeCurrent() => EngineWorld.Current = World;
+
+    /// <summary>Set by the window between stages to measure them; null otherwise.</summary>
+    public Action<string>? StageMark { get; set; }
+
+    // ---- input fed by hosts ------------------------------------------------------------------
+    public void FeedPointerDown(Vector2 position) => World.Input.FeedDown(position);
+    public void FeedPointerMove(Vector2 position) => World.Input.FeedMove(position);
+    public void FeedPointerUp(Vector2? position = null) => World.Input.FeedUp(position);
+    public void SetPointerPresent(bool present) => World.Input.Present = present;
+    public void SetDisplaySize(int width, int height) { MakeCurrent(); Display.SetSize(width, height); }
+
+    /// <summary>Runs one frame that lasted <paramref name="unscaledFrameTime"/> seconds of real time.</summary>
+    public void RunFrame(float unscaledFrameTime)
+    {
+        MakeCurrent();
+        var w = World;
+        var clock = w.Clock;
+        float dt = Math.Clamp(unscaledFrameTime, 0f, clock.MaximumFrameTime);
+        clock.FrameCount++;
+        clock.UnscaledFrameTime = dt;
+        clock.FrameTime = dt * clock.TimeScale;
+        clock.UnscaledTime += dt;
+        clock.RealTime += unscaledFrameTime;
+        clock.TimeDouble += clock.FrameTime;
+
+        // 1. input
+        w.Input.Sample();
+        // 2. scene loads requested before this frame
+        w.ProcessLoads();
+        // 3. starts
+        w.RunStarts();
+        // 4. presses (UI first, then the world)
+        w.SystemsPointer();
+        // 5. physics steps
+        clock.Accumulator += clock.FrameTime;
+        int steps = 0;
+        while (clock.Accumulator >= clock.PhysicsStep - 1e-7 && steps < 8)
+        {
+            clock.Accumulator -= clock.PhysicsStep;
+            clock.InPhysicsStep = true;
+            clock.PhysicsTime += clock.PhysicsStep;
+            try
+            {
+                w.RunPhysicsHooks();
+                w.SystemsPhysics(clock.PhysicsStep);
+                w.Routines.ResumePhysics();
+            }
+            finally { clock.InPhysicsStep = false; }
+            steps++;
+        }
+        if (steps == 8 && clock.Accumulator > clock.PhysicsStep) clock.Accumulator = 0; // too far behind: drop the rest
+        StageMark?.Invoke("physics");
+        // 6. frame hooks
+        w.RunFrameHooks();
+        // 7. routines
+        w.Routines.ResumeFrame();
+        // 8. animation
+        w.SystemsAnimate(clock.FrameTime);
+        // 9. late hooks
+        w.RunLateHooks();
+        w.SystemsAfterLate();
+        w.Routines.ResumeEndOfFrame();
+        StageMark?.Invoke("update");
+    }
+
+    /// <summary>Step 11: teardown of destroyed objects, finished unloads, one-frame input flags cleared. Call after drawing.</summary>
+    public void EndFrame()
+    {
+        var w = World;
+        w.FlushDestroyQueue();
+        w.FinishUnloads();
+        w.FlushDestroyQueue();
+        w.SystemsEndOfFrame();
+        w.Input.EndFrame();
+    }
+
+    /// <summary>Tells every running behaviour the app paused or resumed.</summary>
+    public void Pause(bool paused)
+    {
+        MakeCurrent();
+        World.Broadcast(b => b.InvokeAppPause(paused), "OnAppPause");
+    }
+
+    /// <summary>Tells every running behaviour the app quits, then tears every scene down.</summary>
+    public void Quit()
+    {
+        MakeCurrent();
+        World.SetQuitting();
+        World.Broadcast(b => b.InvokeAppQuit(), "OnAppQuit");
+        foreach (var s in World.LoadedScenes.ToArray())
+            foreach (var r in s.m_roots.ToArray()) SceneObject.Destroy(r.SceneObject);
+        foreach (var r in World.PersistentScene.m_roots.ToArray()) SceneObject.Destroy(r.SceneObject);
+        World.FlushDestroyQueue();
+        World.Preferences.Flush();
+    }
+
+    /// <summary>True once <see cref="Quit"/> ran (singletons create nothing then).</summary>
+    public bool IsQuitting => World.Quitting;
+
+    /// <summary>Takes the exceptions that hooks threw since the last call.</summary>
+    public Exception[] TakeExceptions()
+    {
+        lock (World.Exceptions)
+        {
+            var a = World.Exceptions.ToArray();
+            World.Exceptions.Clear();
+            return a;
+        }
+    }
+}

@@ -1,0 +1,20 @@
+namespace Sketchball.Engine;
+
+/// <summary>Settings of a headless host.</summary>
+public sealed class HostOptions
+{
+    /// <summary>Seconds every frame lasts (fixed, so runs repeat exactly).</summary>
+    public float FrameTime { get; init; } = 1f / 60f;
+
+    /// <summary>Seed of the process-wide random generator.</summary>
+    public int Seed { get; init; } = 12345;
+
+    /// <summary>Data folder for preferences and logs; null makes a fresh temporary folder, deleted on dispose.</summary>
+    public string? DataFolder { get; init; }
+
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+
+    /// <summary>Rethrow exceptions from game hooks at the end of the frame (tests want faults loud).</summary>
+    public bool ThrowOnHookException { get; init; } = true;
+}

@@ -1,0 +1,9 @@
+namespace Sketchball.Engine;
+
+public enum LoadMode
+{
+    /// <summary>Unloads every loaded scene (except the persistent one) and loads this one.</summary>
+    Single,
+    /// <summary>Loads this scene beside those already loaded.</summary>
+    Additive,
+}

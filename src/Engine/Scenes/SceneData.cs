@@ -1,0 +1,449 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+
+namespace Sketchball.Engine;
+
+/// <summary>
+/// Scene data files: human-readable JSON that places template copies and plain objects with
+/// authored field values.
+/// <code>
+/// { "objects": [
+///   { "name": "Runner1", "template": "Prefabs/Runner", "position": [0, 0, 2], "rotation": [0, 90, 0],
+///     "components": { "PlayerCharacter": { "m_speed": 3.5, "m_target": "@Hoop" } },
+///     "children": [ { "name": "Marker", "components": { "MeshRenderer": { } } } ],
+///     "overrides": { "Body/Arrow": { "active": false } } } ] }
+/// </code>
+/// Object keys: name, template, active, tag, layer (name or number), position, rotation (Euler
+/// degrees), scale, components (by type name; added when the object has none of that type),
+/// children, overrides (by child path: active, position, rotation, scale, components).
+/// Field values: numbers, booleans, strings, enum names, [x, y(, z(, w))] vectors, lists and
+/// arrays, objects for [Serializable] classes and structs, "@path" for an object of the scene (or
+/// a component of the field's type on it), "@template:Path" for a template.
+/// Every problem is reported with file, object and field; the rest of the scene still loads.
+/// </summary>
+public static class SceneData
+{
+    private static readonly Dictionary<Type, Func<JsonElement, object?>> s_converters = new();
+
+    /// <summary>Adds a converter for a field type that the default rules do not cover.</summary>
+    public static void RegisterConverter(Type type, Func<JsonElement, object?> convert)
+    {
+        lock (s_converters) s_converters[type] = convert;
+    }
+
+    /// <summary>Checks scene data without building it; returns every problem found.</summary>
+    public static List<SceneDataException> Check(string json, string sourceName)
+    {
+        var world = EngineWorld.Current;
+        var scratch = new Scene("check:" + sourceName);
+        var errors = new List<SceneDataException>();
+        var prevBuild = world.m_assetBuild;
+        world.m_assetBuild = true; // built as templates: nothing wakes
+        try { Build(json, sourceName, scratch, errors, asAsset: true); }
+        finally { world.m_assetBuild = prevBuild; }
+        return errors;
+    }
+
+    internal static void Build(string json, string sourceName, Scene scene)
+    {
+        var errors = new List<SceneDataException>();
+        Build(json, sourceName, scene, errors, asAsset: false);
+        foreach (var e in errors) Log.Error(e.Message);
+    }
+
+    private sealed class Pending
+    {
+        public required object Target;
+        public required FieldInfo Field;
+        public required string Reference;
+        public required string ObjectPath;
+        public required string FieldName;
+        public int Index = -1; // element of a list or array
+    }
+
+    private static void Build(string json, string source, Scene scene, List<SceneDataException> errors, bool asAsset)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            errors.Add(new SceneDataException(source, null, null, $"not valid JSON ({e.Message})"));
+            return;
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("objects", out var objs) || objs.ValueKind != JsonValueKind.Array)
+            {
+                errors.Add(new SceneDataException(source, null, null, "expected an object with an \"objects\" array"));
+                return;
+            }
+            var pending = new List<Pending>();
+            var created = new List<SceneObject>();
+            int i = 0;
+            foreach (var o in objs.EnumerateArray())
+            {
+                var obj = BuildObject(o, null, source, $"#{i}", errors, pending, asAsset);
+                if (obj != null) created.Add(obj);
+                i++;
+            }
+            foreach (var p in pending) Resolve(p, created, source, errors);
+        }
+    }
+
+    private static SceneObject? BuildObject(JsonElement e, Transform? parent, string source, string fallbackName,
+        List<SceneDataException> errors, List<Pending> pending, bool asAsset)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            errors.Add(new SceneDataException(source, fallbackName, null, "expected an object"));
+            return null;
+        }
+        string name = e.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : fallbackName;
+        string path = parent == null ? name : parent.Path + "/" + name;
+
+        SceneObject obj;
+        if (e.TryGetProperty("template", out var tp))
+        {
+            var tpath = tp.ValueKind == JsonValueKind.String ? tp.GetString()! : "";
+            var template = Resources.Exists(tpath) ? Resources.Load(tpath) : null;
+            if (template == null)
+            {
+                errors.Add(new SceneDataException(source, path, "template", $"no template at \"{tpath}\""));
+                return null;
+            }
+            obj = Cloner.Instantiate(template, parent, null, null);
+            obj.Name = name;
+        }
+        else
+        {
+            obj = new SceneObject(name, parent);
+        }
+
+        ApplyCommon(obj, e, source, path, errors, pending);
+
+        if (e.TryGetProperty("children", out var ch))
+        {
+            if (ch.ValueKind != JsonValueKind.Array) errors.Add(new SceneDataException(source, path, "children", "expected an array"));
+            else
+            {
+                int i = 0;
+                foreach (var c in ch.EnumerateArray()) BuildObject(c, obj.Transform, source, $"#{i++}", errors, pending, asAsset);
+            }
+        }
+        if (e.TryGetProperty("overrides", out var ov))
+        {
+            if (ov.ValueKind != JsonValueKind.Object) errors.Add(new SceneDataException(source, path, "overrides", "expected an object of child paths"));
+            else
+                foreach (var p in ov.EnumerateObject())
+                {
+                    var t = obj.Transform.Find(p.Name);
+                    if (t == null) { errors.Add(new SceneDataException(source, path, "overrides", $"no child \"{p.Name}\"")); continue; }
+                    if (p.Value.ValueKind != JsonValueKind.Object) { errors.Add(new SceneDataException(source, path + "/" + p.Name, null, "expected an object")); continue; }
+                    ApplyCommon(t.SceneObject, p.Value, source, path + "/" + p.Name, errors, pending);
+                }
+        }
+        return obj;
+    }
+
+    private static readonly HashSet<string> s_objectKeys = new() { "name", "template", "active", "tag", "layer", "position", "rotation", "scale", "components", "children", "overrides" };
+
+    private static void ApplyCommon(SceneObject obj, JsonElement e, string source, string path, List<SceneDataException> errors, List<Pending> pending)
+    {
+        foreach (var p in e.EnumerateObject())
+            if (!s_objectKeys.Contains(p.Name))
+                errors.Add(new SceneDataException(source, path, p.Name, "unknown key (expected one of " + string.Join(", ", s_objectKeys) + ")"));
+
+        if (e.TryGetProperty("tag", out var tag))
+        {
+            if (tag.ValueKind == JsonValueKind.String) obj.Tag = tag.GetString()!;
+            else errors.Add(new SceneDataException(source, path, "tag", "expected a string"));
+        }
+        if (e.TryGetProperty("layer", out var layer))
+        {
+            if (layer.ValueKind == JsonValueKind.String)
+            {
+                int l = Layers.NameToLayer(layer.GetString()!);
+                if (l < 0) errors.Add(new SceneDataException(source, path, "layer", $"no layer named \"{layer.GetString()}\""));
+                else obj.Layer = l;
+            }
+            else if (layer.ValueKind == JsonValueKind.Number && layer.TryGetInt32(out var li) && li is >= 0 and < 32) obj.Layer = li;
+            else errors.Add(new SceneDataException(source, path, "layer", "expected a layer name or a number 0-31"));
+        }
+        if (e.TryGetProperty("position", out var pos))
+        {
+            if (TryVector(pos, 3, out var v)) obj.Transform.LocalPosition = new Vector3(v[0], v[1], v[2]);
+            else errors.Add(new SceneDataException(source, path, "position", "expected [x, y, z]"));
+        }
+        if (e.TryGetProperty("rotation", out var rot))
+        {
+            if (TryVector(rot, 3, out var v)) obj.Transform.LocalRotation = MathX.Euler(v[0], v[1], v[2]);
+            else errors.Add(new SceneDataException(source, path, "rotation", "expected Euler angles [x, y, z] in degrees"));
+        }
+        if (e.TryGetProperty("scale", out var sc))
+        {
+            if (sc.ValueKind == JsonValueKind.Number) obj.Transform.LocalScale = new Vector3(sc.GetSingle());
+            else if (TryVector(sc, 3, out var v)) obj.Transform.LocalScale = new Vector3(v[0], v[1], v[2]);
+            else errors.Add(new SceneDataException(source, path, "scale", "expected [x, y, z] or a number"));
+        }
+        if (e.TryGetProperty("components", out var comps))
+        {
+            if (comps.ValueKind != JsonValueKind.Object) errors.Add(new SceneDataException(source, path, "components", "expected an object keyed by component type"));
+            else
+                foreach (var c in comps.EnumerateObject())
+                {
+                    var type = TypeRegistry.FindComponent(c.Name);
+                    if (type == null) { errors.Add(new SceneDataException(source, path, c.Name, "no component type of that name")); continue; }
+                    var comp = obj.GetComponent(type);
+                    if (comp == null)
+                    {
+                        try { comp = obj.AddComponent(type); }
+                        catch (Exception ex) { errors.Add(new SceneDataException(source, path, c.Name, "cannot be added: " + ex.Message)); continue; }
+                    }
+                    if (c.Value.ValueKind != JsonValueKind.Object) { errors.Add(new SceneDataException(source, path, c.Name, "expected an object of field values")); continue; }
+                    SetFields(comp, c.Value, source, path, c.Name, errors, pending);
+                }
+        }
+        if (e.TryGetProperty("active", out var act))
+        {
+            if (act.ValueKind is JsonValueKind.True or JsonValueKind.False) obj.SetActive(act.GetBoolean());
+            else errors.Add(new SceneDataException(source, path, "active", "expected true or false"));
+        }
+    }
+
+    private static void SetFields(object target, JsonElement values, string source, string path, string prefix,
+        List<SceneDataException> errors, List<Pending> pending)
+    {
+        foreach (var p in values.EnumerateObject())
+        {
+            var fieldName = prefix + "." + p.Name;
+            var f = FindField(target.GetType(), p.Name);
+            if (f == null)
+            {
+                // properties with a setter are accepted too (e.g. Enabled)
+                var prop = target.GetType().GetProperty(p.Name, BindingFlags.Instance | BindingFlags.Public);
+                if (prop != null && prop.CanWrite)
+                {
+                    try
+                    {
+                        if (Convert(p.Value, prop.PropertyType, out var pv, out var perr)) prop.SetValue(target, pv);
+                        else errors.Add(new SceneDataException(source, path, fieldName, perr!));
+                    }
+                    catch (Exception ex) { errors.Add(new SceneDataException(source, path, fieldName, ex.Message)); }
+                    continue;
+                }
+                errors.Add(new SceneDataException(source, path, fieldName, $"{target.GetType().Name} has no field of that name"));
+                continue;
+            }
+            if (p.Value.ValueKind == JsonValueKind.String && p.Value.GetString()!.StartsWith('@') && IsReferenceType(f.FieldType))
+            {
+                pending.Add(new Pending { Target = target, Field = f, Reference = p.Value.GetString()!, ObjectPath = path, FieldName = fieldName });
+                continue;
+            }
+            if (p.Value.ValueKind == JsonValueKind.Array && ElementType(f.FieldType) is { } et && IsReferenceType(et)
+                && p.Value.EnumerateArray().Any(x => x.ValueKind == JsonValueKind.String && x.GetString()!.StartsWith('@')))
+            {
+                var arr = p.Value.EnumerateArray().ToArray();
+                object container = f.FieldType.IsArray ? Array.CreateInstance(et, arr.Length) : Activator.CreateInstance(f.FieldType)!;
+                if (container is IList list && !f.FieldType.IsArray) for (int i = 0; i < arr.Length; i++) list.Add(null);
+                f.SetValue(target, container);
+                for (int i = 0; i < arr.Length; i++)
+                    if (arr[i].ValueKind == JsonValueKind.String)
+                        pending.Add(new Pending { Target = container, Field = f, Reference = arr[i].GetString()!, ObjectPath = path, FieldName = $"{fieldName}[{i}]", Index = i });
+                continue;
+            }
+            if (p.Value.ValueKind == JsonValueKind.Object && f.GetValue(target) is { } existing && !f.FieldType.IsValueType && IsPlainData(f.FieldType) && !s_converters.ContainsKey(f.FieldType))
+            {
+                SetFields(existing, p.Value, source, path, fieldName, errors, pending); // merge into the authored instance
+                continue;
+            }
+            if (Convert(p.Value, f.FieldType, out var value, out var error)) f.SetValue(target, value);
+            else errors.Add(new SceneDataException(source, path, fieldName, error!));
+        }
+    }
+
+    private static bool IsPlainData(Type t) => t.GetCustomAttribute<SerializableAttribute>() != null && !typeof(IEnumerable).IsAssignableFrom(t);
+
+    private static bool IsReferenceType(Type t) =>
+        t == typeof(SceneObject) || typeof(Component).IsAssignableFrom(t);
+
+    private static Type? ElementType(Type t)
+    {
+        if (t.IsArray) return t.GetElementType();
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return t.GetGenericArguments()[0];
+        return null;
+    }
+
+    private static FieldInfo? FindField(Type type, string name)
+    {
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        {
+            var f = t.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+            if (f != null) return f;
+            if (!name.StartsWith("m_"))
+            {
+                f = t.GetField("m_" + name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+                if (f != null) return f;
+            }
+        }
+        return null;
+    }
+
+    private static void Resolve(Pending p, List<SceneObject> roots, string source, List<SceneDataException> errors)
+    {
+        var r = p.Reference[1..];
+        object? value;
+        var wanted = p.Index >= 0 ? ElementType(p.Field.FieldType)! : p.Field.FieldType;
+        if (r.StartsWith("template:"))
+        {
+            var tpath = r["template:".Length..];
+            var t = Resources.Exists(tpath) ? Resources.Load(tpath) : null;
+            if (t == null) { errors.Add(new SceneDataException(source, p.ObjectPath, p.FieldName, $"no template at \"{tpath}\"")); return; }
+            value = wanted == typeof(SceneObject) ? t : t.GetComponent(wanted);
+        }
+        else
+        {
+            SceneObject? found = null;
+            var parts = r.Split('/', 2);
+            foreach (var root in roots)
+            {
+                if (root.Name != parts[0]) continue;
+                found = parts.Length == 1 ? root : root.Transform.Find(parts[1])?.SceneObject;
+                if (found != null) break;
+            }
+            if (found == null) { errors.Add(new SceneDataException(source, p.ObjectPath, p.FieldName, $"no object \"{r}\" in the scene")); return; }
+            value = wanted == typeof(SceneObject) ? found : wanted == typeof(Transform) ? found.Transform : found.GetComponent(wanted);
+        }
+        if (value == null) { errors.Add(new SceneDataException(source, p.ObjectPath, p.FieldName, $"\"{r}\" has no {wanted.Name}")); return; }
+        if (p.Index >= 0)
+        {
+            if (p.Target is Array a) a.SetValue(value, p.Index);
+            else if (p.Target is IList l) l[p.Index] = value;
+        }
+        else p.Field.SetValue(p.Target, value);
+    }
+
+    private static bool TryVector(JsonElement e, int min, out float[] v)
+    {
+        v = Array.Empty<float>();
+        if (e.ValueKind != JsonValueKind.Array) return false;
+        var list = new List<float>();
+        foreach (var x in e.EnumerateArray())
+        {
+            if (x.ValueKind != JsonValueKind.Number) return false;
+            list.Add(x.GetSingle());
+        }
+        if (list.Count < min || list.Count > 4) return false;
+        v = list.ToArray();
+        return true;
+    }
+
+    /// <summary>Converts a JSON value to a field type. False with a reason when it does not fit.</summary>
+    public static bool Convert(JsonElement e, Type type, out object? value, out string? error)
+    {
+        value = null;
+        error = null;
+        Func<JsonElement, object?>? conv;
+        lock (s_converters) s_converters.TryGetValue(type, out conv);
+        if (conv != null)
+        {
+            try { value = conv(e); return true; }
+            catch (Exception ex) { error = ex.Message; return false; }
+        }
+        var under = Nullable.GetUnderlyingType(type);
+        if (under != null)
+        {
+            if (e.ValueKind == JsonValueKind.Null) return true;
+            type = under;
+        }
+        try
+        {
+            if (type == typeof(string))
+            {
+                if (e.ValueKind == JsonValueKind.String) { value = e.GetString(); return true; }
+                if (e.ValueKind == JsonValueKind.Null) return true;
+                return Fail("a string", e, out error);
+            }
+            if (type == typeof(bool))
+            {
+                if (e.ValueKind is JsonValueKind.True or JsonValueKind.False) { value = e.GetBoolean(); return true; }
+                return Fail("true or false", e, out error);
+            }
+            if (type.IsEnum)
+            {
+                if (e.ValueKind == JsonValueKind.String && Enum.TryParse(type, e.GetString(), true, out var ev) && Enum.IsDefined(type, ev!)) { value = ev; return true; }
+                if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var ei)) { value = Enum.ToObject(type, ei); return true; }
+                return Fail("one of " + string.Join(", ", Enum.GetNames(type)), e, out error);
+            }
+            if (type == typeof(int)) { if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i)) { value = i; return true; } return Fail("a whole number", e, out error); }
+            if (type == typeof(long)) { if (e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var l)) { value = l; return true; } return Fail("a whole number", e, out error); }
+            if (type == typeof(float)) { if (e.ValueKind == JsonValueKind.Number) { value = e.GetSingle(); return true; } return Fail("a number", e, out error); }
+            if (type == typeof(double)) { if (e.ValueKind == JsonValueKind.Number) { value = e.GetDouble(); return true; } return Fail("a number", e, out error); }
+            if (type == typeof(Vector2)) { if (TryVector(e, 2, out var v)) { value = new Vector2(v[0], v[1]); return true; } return Fail("[x, y]", e, out error); }
+            if (type == typeof(Vector3)) { if (TryVector(e, 3, out var v)) { value = new Vector3(v[0], v[1], v[2]); return true; } return Fail("[x, y, z]", e, out error); }
+            if (type == typeof(Vector4)) { if (TryVector(e, 4, out var v)) { value = new Vector4(v[0], v[1], v[2], v[3]); return true; } return Fail("[x, y, z, w]", e, out error); }
+            if (type == typeof(Quaternion)) { if (TryVector(e, 3, out var v)) { value = v.Length == 4 ? new Quaternion(v[0], v[1], v[2], v[3]) : MathX.Euler(v[0], v[1], v[2]); return true; } return Fail("Euler angles [x, y, z]", e, out error); }
+            if (type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)))
+            {
+                if (e.ValueKind != JsonValueKind.Array) return Fail("an array", e, out error);
+                var et = ElementType(type)!;
+                var items = new List<object?>();
+                int idx = 0;
+                foreach (var x in e.EnumerateArray())
+                {
+                    if (!Convert(x, et, out var item, out var ierr)) { error = $"[{idx}]: {ierr}"; return false; }
+                    items.Add(item);
+                    idx++;
+                }
+                if (type.IsArray)
+                {
+                    var a = Array.CreateInstance(et, items.Count);
+                    for (int i = 0; i < items.Count; i++) a.SetValue(items[i], i);
+                    value = a;
+                }
+                else
+                {
+                    var list = (IList)Activator.CreateInstance(type)!;
+                    foreach (var it in items) list.Add(it);
+                    value = list;
+                }
+                return true;
+            }
+            if (e.ValueKind == JsonValueKind.Object && (type.IsValueType || type.GetCustomAttribute<SerializableAttribute>() != null) && !type.IsAbstract)
+            {
+                object inst = Activator.CreateInstance(type)!;
+                foreach (var p in e.EnumerateObject())
+                {
+                    var f = FindField(type, p.Name);
+                    if (f == null) { error = $"{type.Name} has no field \"{p.Name}\""; return false; }
+                    if (!Convert(p.Value, f.FieldType, out var fv, out var ferr)) { error = $"{p.Name}: {ferr}"; return false; }
+                    f.SetValue(inst, fv);
+                }
+                value = inst;
+                return true;
+            }
+            if (e.ValueKind == JsonValueKind.Null && !type.IsValueType) return true;
+        }
+        catch (Exception ex) when (ex is FormatException or InvalidOperationException or OverflowException)
+        {
+            error = ex.Message;
+            return false;
+        }
+        error = $"fields of type {type.Name} cannot be authored in scene data";
+        return false;
+    }
+
+    private static bool Fail(string expected, JsonElement found, out string? error)
+    {
+        var text = found.GetRawText();
+        if (text.Length > 40) text = text[..40] + "…";
+        error = $"expected {expected}, found {text}";
+        return false;
+    }
+}

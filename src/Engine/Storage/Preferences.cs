@@ -1,0 +1,29 @@
+namespace Sketchball.Engine;
+
+/// <summary>
+/// Persistent text, 32-bit integer and float entries of the running world, kept in one file in the
+/// data folder. Typed reads return the default when the key is missing or holds another type.
+/// </summary>
+public static class Preferences
+{
+    private static PreferencesStore S => EngineWorld.Current.Preferences;
+
+    public static bool HasKey(string key) => S.HasKey(key);
+    public static string GetString(string key, string defaultValue = "") => S.GetString(key, defaultValue);
+    public static int GetInt(string key, int defaultValue = 0) => S.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => S.GetFloat(key, defaultValue);
+    public static void SetString(string key, string value) => S.SetString(key, value);
+    public static void SetInt(string key, int value) => S.SetInt(key, value);
+    public static void SetFloat(string key, float value) => S.SetFloat(key, value);
+    public static void DeleteKey(string key) => S.DeleteKey(key);
+    public static void DeleteAll() => S.DeleteAll();
+
+    /// <summary>Writes changed entries to disk atomically. False when the file could not be written (logged).</summary>
+    public static bool Save() => S.Flush();
+
+    /// <summary>The data folder of the running world (null when the store is in memory only).</summary>
+    public static string? DataFolder => S.Folder;
+
+    /// <summary>Path of the preferences file (null when in memory only).</summary>
+    public static string? FilePath => S.FilePath;
+}
