@@ -1,0 +1,160 @@
+using Sketchball.Engine;
+
+namespace VTAudio.Synthesis;
+
+/// <summary>
+/// A stereo working buffer for making one sound. A looping buffer wraps writes past its end to
+/// its start, so notes that ring over the loop point continue seamlessly at the beginning.
+/// </summary>
+public sealed class PcmBuffer
+{
+    public const int RATE = 44100;
+
+    public PcmBuffer(double seconds, bool looping = false)
+    {
+        Length = Math.Max(1, (int)Math.Round(seconds * RATE));
+        Left = new float[Length];
+        Right = new float[Length];
+        Looping = looping;
+    }
+
+    public float[] Left { get; }
+    public float[] Right { get; }
+    public int Length { get; }
+    public bool Looping { get; }
+    public double Seconds => Length / (double)RATE;
+
+    public static int ToFrames(double seconds) => (int)Math.Round(seconds * RATE);
+
+    /// <summary>Adds a frame; pan -1 is left, +1 right (constant-power).</summary>
+    public void Add(int index, float value, float pan = 0f)
+    {
+        if (Looping) index = ((index % Length) + Length) % Length;
+        else if ((uint)index >= (uint)Length) return;
+        float angle = (Math.Clamp(pan, -1f, 1f) + 1f) * MathF.PI / 4f;
+        Left[index] += value * MathF.Cos(angle) * MathF.Sqrt(2f);
+        Right[index] += value * MathF.Sin(angle) * MathF.Sqrt(2f);
+    }
+
+    public void AddStereo(int index, float left, float right)
+    {
+        if (Looping) index = ((index % Length) + Length) % Length;
+        else if ((uint)index >= (uint)Length) return;
+        Left[index] += left;
+        Right[index] += right;
+    }
+
+    /// <summary>Mixes another buffer in at an offset (frames), scaled.</summary>
+    public void Mix(PcmBuffer other, int offset, float gain = 1f)
+    {
+        for (int i = 0; i < other.Length; i++)
+            AddStereo(offset + i, other.Left[i] * gain, other.Right[i] * gain);
+    }
+
+    /// <summary>Adds a reverb of the current content. A looping buffer is run through the
+    /// reverb twice and the second pass kept, so the tail of the end rings into the start.</summary>
+    public void AddReverb(float wet, float roomSize, float damping)
+    {
+        var reverb = new Reverb(RATE, roomSize, damping);
+        var wetL = new float[Length];
+        var wetR = new float[Length];
+        int passes = Looping ? 2 : 1;
+        for (int pass = 0; pass < passes; pass++)
+        {
+            for (int i = 0; i < Length; i++)
+            {
+                var (l, r) = reverb.Process(Left[i], Right[i]);
+                wetL[i] = l;
+                wetR[i] = r;
+            }
+        }
+        for (int i = 0; i < Length; i++)
+        {
+            Left[i] += wetL[i] * wet;
+            Right[i] += wetR[i] * wet;
+        }
+    }
+
+    /// <summary>Removes any constant offset and very low rumble (a gentle high pass).</summary>
+    public void HighPass(double cutoff)
+    {
+        int passes = Looping ? 2 : 1;
+        foreach (var channel in new[] { Left, Right })
+        {
+            var filter = Biquad.HighPass(RATE, cutoff);
+            var output = new float[Length];
+            for (int pass = 0; pass < passes; pass++)
+                for (int i = 0; i < Length; i++)
+                    output[i] = filter.Process(channel[i]);
+            Array.Copy(output, channel, Length);
+        }
+    }
+
+    /// <summary>Short fades at both ends so a one-shot starts and ends at silence.</summary>
+    public void FadeEdges(double fadeIn = 0.001, double fadeOut = 0.02)
+    {
+        int fin = Math.Min(Length, ToFrames(fadeIn));
+        int fout = Math.Min(Length, ToFrames(fadeOut));
+        for (int i = 0; i < fin; i++)
+        {
+            float g = i / (float)fin;
+            Left[i] *= g; Right[i] *= g;
+        }
+        for (int i = 0; i < fout; i++)
+        {
+            float g = i / (float)fout;
+            Left[Length - 1 - i] *= g; Right[Length - 1 - i] *= g;
+        }
+    }
+
+    public float Peak()
+    {
+        float peak = 0;
+        for (int i = 0; i < Length; i++)
+            peak = MathF.Max(peak, MathF.Max(MathF.Abs(Left[i]), MathF.Abs(Right[i])));
+        return peak;
+    }
+
+    /// <summary>Scales so the loudest sample has the given peak.</summary>
+    public void Normalise(float peak)
+    {
+        float current = Peak();
+        if (current <= 0) return;
+        float g = peak / current;
+        for (int i = 0; i < Length; i++)
+        {
+            Left[i] *= g; Right[i] *= g;
+        }
+    }
+
+    /// <summary>Cuts trailing near-silence (one-shots only), keeping a short margin.</summary>
+    public PcmBuffer TrimTail(float threshold = 0.0005f)
+    {
+        int last = Length - 1;
+        while (last > 0 && MathF.Abs(Left[last]) < threshold && MathF.Abs(Right[last]) < threshold) last--;
+        int keep = Math.Min(Length, last + 1 + ToFrames(0.01));
+        if (keep >= Length) return this;
+        var trimmed = new PcmBuffer(keep / (double)RATE, Looping);
+        Array.Copy(Left, trimmed.Left, trimmed.Length);
+        Array.Copy(Right, trimmed.Right, trimmed.Length);
+        return trimmed;
+    }
+
+    /// <summary>The engine clip: mono (the average of both sides) or interleaved stereo.</summary>
+    public AudioClip ToClip(string name, bool stereo)
+    {
+        if (!stereo)
+        {
+            var mono = new float[Length];
+            for (int i = 0; i < Length; i++) mono[i] = (Left[i] + Right[i]) * 0.5f;
+            return new AudioClip(name, mono, 1, RATE);
+        }
+        var data = new float[Length * 2];
+        for (int i = 0; i < Length; i++)
+        {
+            data[2 * i] = Left[i];
+            data[2 * i + 1] = Right[i];
+        }
+        return new AudioClip(name, data, 2, RATE);
+    }
+}
