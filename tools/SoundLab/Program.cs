@@ -16,7 +16,7 @@ string filter = args.Length > 1 ? args[1] : "";
 Directory.CreateDirectory(folder);
 
 var list = SynthesisedSounds.CreateSoundList();
-Console.WriteLine($"{"sound",-22} {"seconds",8} {"ch",3} {"peak",7} {"level",7}");
+Console.WriteLine($"{"sound",-22} {"seconds",8} {"ch",3} {"peak",7} {"loudest",8} {"volume",7}");
 foreach (var (name, reference) in list.All())
 {
     if (!name.Contains(filter, StringComparison.OrdinalIgnoreCase) || reference.audioClip is null) continue;
@@ -24,7 +24,7 @@ foreach (var (name, reference) in list.All())
     WavWriter.Write(clip, Path.Combine(folder, name + ".wav"));
     if (name.StartsWith("Music", StringComparison.Ordinal))
         WavWriter.Write(Twice(clip), Path.Combine(folder, name + "-twice.wav"));
-    Console.WriteLine($"{name,-22} {clip.Length,8:0.000} {clip.Channels,3} {clip.Peak() * reference.volume,7:0.000} {reference.volume,7:0.00}");
+    Console.WriteLine($"{name,-22} {clip.Length,8:0.000} {clip.Channels,3} {clip.Peak() * reference.volume,7:0.000} {SoundLevels.Loudest(clip) * reference.volume,8:0.000} {reference.volume,7:0.00}");
 }
 Console.WriteLine($"written to {folder}");
 return 0;

@@ -197,7 +197,7 @@ public static class EffectSounds
             {
                 double t = i * DT;
                 double f = freq * (1 - 0.04 * t / 0.2);
-                double v = lp.Process((float)Osc.Square(f * t, f * DT, 0.3)) * 0.45 + 0.4 * Math.Sin(Osc.TAU * f * t);
+                double v = lp.Process((float)(Osc.Square(f * t, f * DT, 0.3) + 0.4)) * 0.45 + 0.4 * Math.Sin(Osc.TAU * f * t);
                 b.Add(s0 + i, (float)(v * Osc.Gate(t, 0.005, 0.1, 0.08) * 0.5), 0.1f);
             }
         }
@@ -388,6 +388,7 @@ public static class EffectSounds
 
     private static PcmBuffer Finish(PcmBuffer b, float peak, double fadeOut = 0.03)
     {
+        b.HighPass(35);
         b.FadeEdges(0.0005, fadeOut);
         b = b.TrimTail();
         b.FadeEdges(0.0005, Math.Min(fadeOut, b.Seconds * 0.3));

@@ -15,6 +15,9 @@ public static class SynthesisedSounds
     /// <summary>Peak sample of the music loops; every effect peaks at or below the music bus
     /// (this × <see cref="MUSIC_VOLUME"/>).</summary>
     public const float MUSIC_PEAK = 0.6f;
+    /// <summary>Loudest tenth of a second an effect may have (<see cref="SoundLevels.Loudest"/>),
+    /// below that of either music loop on its bus.</summary>
+    public const float EFFECT_LOUDNESS = 0.15f;
 
     private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> s_clips = new(MakeAll, isThreadSafe: true);
 
@@ -83,12 +86,17 @@ public static class SynthesisedSounds
         yield return ("MusicMenu", MusicLoops.Menu, true, MUSIC_PEAK);
     }
 
-    private static AudioClip Normalised(AudioClip clip, float peak)
+    /// <summary>Scales a clip to the given peak, or less when it would then be louder than allowed.</summary>
+    private static AudioClip Normalised(AudioClip clip, float peak, float loudness)
     {
         float current = clip.Peak();
+        float loudest = SoundLevels.Loudest(clip);
         var data = clip.Data.ToArray();
         if (current > 0)
-            for (int i = 0; i < data.Length; i++) data[i] *= peak / current;
+        {
+            float gain = Math.Min(peak / current, loudest > 0 ? loudness / loudest : float.MaxValue);
+            for (int i = 0; i < data.Length; i++) data[i] *= gain;
+        }
         return new AudioClip(clip.Name, data, clip.Channels, clip.Frequency);
     }
 
@@ -99,7 +107,8 @@ public static class SynthesisedSounds
         Parallel.For(0, recipes.Length, i =>
         {
             var (name, make, stereo, peak) = recipes[i];
-            clips[i] = Normalised(make().ToClip(name, stereo), peak);
+            bool music = name.StartsWith("Music", StringComparison.Ordinal);
+            clips[i] = Normalised(make().ToClip(name, stereo), peak, music ? float.MaxValue : EFFECT_LOUDNESS);
         });
         var byName = new Dictionary<string, AudioClip>();
         for (int i = 0; i < recipes.Length; i++) byName.Add(recipes[i].Name, clips[i]);
