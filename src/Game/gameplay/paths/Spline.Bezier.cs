@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace VTGameplay;
+
+public partial class Spline
+{
+    private static Vector3 Bezier(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        float u = 1f - t;
+        return u * u * u * p0 + 3f * u * u * t * p1 + 3f * u * t * t * p2 + t * t * t * p3;
+    }
+
+    private static Vector3 BezierFirstDerivative(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        float u = 1f - t;
+        return 3f * u * u * (p1 - p0) + 6f * u * t * (p2 - p1) + 3f * t * t * (p3 - p2);
+    }
+
+    private static Vector3 Bezier(Vector3 p0, Vector3 p1, Vector3 p2, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        float u = 1f - t;
+        return u * u * p0 + 2f * u * t * p1 + t * t * p2;
+    }
+
+    // Not clamped, unlike the others.
+    private static Vector3 BezierFirstDerivative(Vector3 p0, Vector3 p1, Vector3 p2, float t)
+    {
+        return 2f * (1f - t) * (p1 - p0) + 2f * t * (p2 - p1);
+    }
+}
