@@ -36,7 +36,7 @@ public partial class PatternMovement : Behaviour
     // A play started from another play's completion, inside this frame's updates, already owns this
     // frame's time through the carried overshoot: it first advances in the next frame.
     private static int s_completing;
-    private int m_heldFrame = -1;
+    private long m_heldFrame = -1;
     private bool m_reportedMissing;
 
     public int Loops => m_loops;
@@ -188,7 +188,7 @@ public partial class PatternMovement : Behaviour
             float s = Ease(m_internalReversed ? 1f - ratio : ratio);
             target.LocalPosition = m_spline.GetPoint(s);
             if (m_orientateToSplineDirection)
-                target.LookAt(target.LocalPosition + GetSplineDirection(s), UpVector(target));
+                target.LookAt(target.Position + SplineTangent(target, s), UpVector(target));
             return;
         }
 
@@ -206,6 +206,16 @@ public partial class PatternMovement : Behaviour
                 target.LocalPosition = value;
                 break;
         }
+    }
+
+    // Direction of travel in world space: the spline's derivative (GetVelocity takes off the spline
+    // object's local position), in the space the ridden positions are used in.
+    private Vector3 SplineTangent(Transform target, float s)
+    {
+        Spline spline = m_spline!;
+        Vector3 derivative = spline.GetVelocity(s) + spline.Transform.LocalPosition;
+        if (spline.IsInWorldSpace()) return spline.Transform.TransformVector(derivative);
+        return target.Parent != null ? target.Parent.TransformVector(derivative) : derivative;
     }
 
     private float Ease(float ratio)
