@@ -17,14 +17,14 @@ namespace Sketchball.Engine;
 ///     "overrides": { "Body/Arrow": { "active": false } } } ] }
 /// </code>
 /// Object keys: name, template, active, tag, layer (name or number), position, rotation (Euler
-/// degrees), scale, components (by type name; added when the object has none of that type),
-/// children, overrides (by child path: active, position, rotation, scale, components).
+/// degrees), scale, components (by type name; added when the object has none of that type; an
+/// array of objects authors several components of one type in order), children, overrides (by child path: active, position, rotation, scale, components).
 /// Field values: numbers, booleans, strings, enum names, [x, y(, z(, w))] vectors, lists and
 /// arrays, objects for [Serializable] classes and structs, "@path" for an object of the scene (or
 /// a component of the field's type on it), "@template:Path" for a template.
 /// Every problem is reported with file, object and field; the rest of the scene still loads.
 /// </summary>
-public static class SceneData
+public static partial class SceneData
 {
     private static readonly Dictionary<Type, Func<JsonElement, object?>> s_converters = new();
 
@@ -200,6 +200,7 @@ public static class SceneData
                 {
                     var type = TypeRegistry.FindComponent(c.Name);
                     if (type == null) { errors.Add(new SceneDataException(source, path, c.Name, "no component type of that name")); continue; }
+                    if (c.Value.ValueKind == JsonValueKind.Array) { ApplyComponentList(obj, type, c, source, path, errors, pending); continue; }
                     var comp = obj.GetComponent(type);
                     if (comp == null)
                     {

@@ -50,8 +50,8 @@ public class ChunkSceneAuthoringTests
               "components": {
                 "Pattern": { "m_playOnStart": true },
                 "PatternMovement": [
-                  { "m_type": "POSITION", "m_initial": [0, 0, 10], "m_end": [3, 0, 10], "m_duration": 1, "m_curve": "Linear" },
-                  { "m_type": "POSITION", "m_initial": [3, 0, 10], "m_end": [0, 0, 10], "m_duration": 2,
+                  { "m_type": "POSITION", "m_initial": [0, 0, 10], "m_end": [3, 0, 10], "m_duration": 1.01, "m_curve": "Linear" },
+                  { "m_type": "POSITION", "m_initial": [3, 0, 10], "m_end": [0, 0, 10], "m_duration": 2.003,
                     "m_curve": { "keys": [[0, 0, 0, 0], [1, 1, 0, 0]] } }
                 ]
               }
@@ -117,16 +117,18 @@ public class ChunkSceneAuthoringTests
             Vector3 slope = Vector3.Normalize(CubicSlope(p, start, f));
             Assert.True(Vector3.Dot(slope, rider.Forward) > 0.999f, $"frame {frame}: rider faces {rider.Forward}, path runs {slope}");
 
-            // Slider: 1 s out linearly, 2 s back eased; the frame that ends a movement shows its end.
-            double cycle = Math.Floor(before / 3 + 1e-9) * 3;
+            // Slider: out linearly, back eased; the frame that ends a movement shows its end and the next
+            // goes on from the leftover time. (Durations keep the seams off frame edges.)
+            const double A = 1.01, B = 2.003, CYCLE = A + B;
+            double cycle = Math.Floor(before / CYCLE) * CYCLE;
             double x;
-            if (before < cycle + 1 - 1e-9 && now >= cycle + 1 - 1e-9) x = 3;
-            else if (now >= cycle + 3 - 1e-9) x = 0;
+            if (before < cycle + A && now >= cycle + A) x = 3;
+            else if (now >= cycle + CYCLE) x = 0;
             else
             {
                 double u = now - cycle;
-                double s = (u - 1) / 2;
-                x = u < 1 ? 3 * u : 3 - 3 * (3 * s * s - 2 * s * s * s);
+                double s = (u - A) / B;
+                x = u < A ? 3 * u / A : 3 - 3 * (3 * s * s - 2 * s * s * s);
             }
             Vector3 expectedSlider = new((float)x, 0, 10);
             Assert.True(Vector3.Distance(expectedSlider, slider.Transform.LocalPosition) < 2e-3f,

@@ -27,13 +27,15 @@ public class PatternMovementTests
     [Fact]
     public void A_position_movement_follows_its_curve()
     {
-        using var host = new HeadlessHost(new HostOptions { FrameTime = 0.5f });
+        using var host = new HeadlessHost(new HostOptions { FrameTime = 0.25f });
         var movement = Movement(new SceneObject("Hazard"), PatternMovement.TYPE.POSITION, V(0), V(10), 2f);
         movement.Play(null, 0f, 1f);
-        host.RunFrame();
+        host.RunFrames(2);
         AssertNear(V(2.5f), movement.Transform.LocalPosition);
 
         movement.m_curve = Curve.EaseInOut();
+        host.RunFrame();
+        AssertNear(V(10f * 0.31640625f), movement.Transform.LocalPosition);   // 3s² − 2s³ at s = 0.375
         host.RunFrame();
         AssertNear(V(5f), movement.Transform.LocalPosition);
     }
@@ -142,7 +144,7 @@ public class PatternMovementTests
     [Fact]
     public void Rotation_and_scale_movements_set_the_local_values()
     {
-        using var host = new HeadlessHost(new HostOptions { FrameTime = 0.5f });
+        using var host = new HeadlessHost(new HostOptions { FrameTime = 0.25f });
         var owner = new SceneObject("Hazard");
         var turn = Movement(owner, PatternMovement.TYPE.ROTATION, V(0), V(0, 90), 1f);
         var child = new SceneObject("Pulse", owner.Transform);
@@ -150,7 +152,7 @@ public class PatternMovementTests
         pulse.SetMovementTarget(child.Transform);
         turn.Play(null, 0f, 1f);
         pulse.Play(null, 0f, 1f);
-        host.RunFrame();
+        host.RunFrames(2);
         Assert.True(MathX.Angle(MathX.Euler(0, 45, 0), owner.Transform.LocalRotation) < 0.01f);
         AssertNear(V(2, 2, 2), child.Transform.LocalScale);
         AssertNear(V(1, 1, 1), owner.Transform.LocalScale);
@@ -252,14 +254,13 @@ public class PatternMovementTests
     public void A_missing_curve_is_reported_once_and_the_movement_runs_linearly()
     {
         using var host = new HeadlessHost(new HostOptions { FrameTime = 0.25f });
-        var capture = Log.Capture();
+        Log.Clear();
         var movement = Movement(new SceneObject("Hazard"), PatternMovement.TYPE.POSITION, V(0), V(4), 1f);
         movement.m_curve = null;
         movement.Play(null, 0f, 1f);
         host.RunFrames(2);
         AssertNear(V(2), movement.Transform.LocalPosition);
         Assert.Single(Log.Entries, e => e.Message.Contains("Hazard") && e.Message.Contains("no curve"));
-        capture.Dispose();
     }
 
     [Fact]

@@ -98,8 +98,8 @@ public class PatternTests
     [Fact]
     public void Ping_pong_runs_the_sequence_back_and_forth()
     {
-        using var host = new HeadlessHost(new HostOptions { FrameTime = 0.5f });
-        var (pattern, movements) = Hazard(0f, true, 1f, 1f);
+        using var host = new HeadlessHost(new HostOptions { FrameTime = 0.25f });
+        var (pattern, movements) = Hazard(0f, true, 0.5f, 0.5f);
         var seen = new List<(int, bool)>();
         for (int i = 0; i < 12; i++)
         {
@@ -148,22 +148,20 @@ public class PatternTests
     public void Movements_that_take_no_time_are_reported_instead_of_looping_for_ever()
     {
         using var host = new HeadlessHost();
-        var capture = Log.Capture();
+        Log.Clear();
         var (pattern, movements) = Hazard(0.5f, false, 0f, 0f);
         host.RunFrames(2);
         Assert.All(movements, m => Assert.False(m.IsPlaying));
         Assert.Contains(Log.Entries, e => e.Message.Contains("Hazard") && e.Message.Contains("take no time"));
-        capture.Dispose();
     }
 
     [Fact]
     public void A_pattern_without_movements_reports_it()
     {
         using var host = new HeadlessHost();
-        var capture = Log.Capture();
+        Log.Clear();
         new SceneObject("Lonely").AddComponent<Pattern>();
         host.RunFrames(2);
         Assert.Single(Log.Entries, e => e.Message.Contains("Lonely") && e.Message.Contains("no PatternMovement"));
-        capture.Dispose();
     }
 }
