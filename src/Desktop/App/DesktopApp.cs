@@ -33,6 +33,8 @@ public static class DesktopApp
         var renderer = new SceneRenderer();
         var list = new DrawList();
         var ribbons = new RibbonBuilder();
+        var fonts = new Ui.FontCache();
+        var text = new Ui.TextRenderer(fonts);
         int frame = 0;
         while (!Raylib.WindowShouldClose())
         {
@@ -42,15 +44,19 @@ public static class DesktopApp
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 46, 255));
             renderer.Draw(list, h);
-            Raylib.EndDrawing();
+            Demo.DemoHud.Draw(text, w, h, (float)Raylib.GetTime());
             frame++;
-            if (options.Frames is int n && frame >= n)
+            bool last = options.Frames is int n && frame >= n;
+            if (last && options.Screenshot != null)
             {
-                if (options.Screenshot != null) Screenshot(options.Screenshot);
-                break;
+                Rlgl.DrawRenderBatchActive();
+                Screenshot(options.Screenshot);
             }
+            Raylib.EndDrawing();
+            if (last) break;
         }
         renderer.Dispose();
+        fonts.Dispose();
         Raylib.CloseWindow();
         return 0;
     }

@@ -54,6 +54,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         for (int i = 0; i < list.OpaqueCount; i++) DrawOne(ref list.Opaque[i]);
 
+        if (list.TransparentCount > 0)
+        {
+            list.SortTransparent();
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < list.TransparentCount; i++) DrawOne(ref list.Transparent[i]);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
         if (list.RibbonCount > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -69,15 +78,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
             DrawCalls++;
-        }
-
-        if (list.TransparentCount > 0)
-        {
-            list.SortTransparent();
-            Rlgl.DisableDepthMask();
-            for (int i = 0; i < list.TransparentCount; i++) DrawOne(ref list.Transparent[i]);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
         }
 
         Rlgl.DrawRenderBatchActive();
