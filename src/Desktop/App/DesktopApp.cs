@@ -1,13 +1,30 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Sketchball.Desktop.Rendering;
+using Sketchball.Desktop.Ui;
 using Sketchball.Engine;
 
 namespace Sketchball.Desktop;
 
-/// <summary>The window: runs the engine one frame at a time and draws what it holds.</summary>
-public static class DesktopApp
+/// <summary>The window: feeds mouse and keys to the engine, runs one engine frame per window frame and draws what the scene holds.</summary>
+public sealed class DesktopApp : IDisposable
 {
+    private static readonly Raylib_cs.Color BAND = new(24, 26, 46, 255);
+
+    private readonly LaunchOptions m_options;
+    private readonly EngineLoop m_loop;
+    private readonly SceneRenderer m_renderer;
+    private readonly DrawList m_list = new();
+    private readonly DrawListBuilder m_builder = new();
+    private readonly FontCache m_fonts;
+    private readonly TextRenderer m_text;
+    private readonly FrameStats m_stats = new();
+    private readonly StatsOverlay m_overlay;
+    private readonly ScreenShake m_shake = new();
+    private bool m_paused;
+    private int m_frame;
+
     public static int Main(string[] args)
     {
         var options = LaunchOptions.Parse(args, out var error);
@@ -24,49 +41,158 @@ public static class DesktopApp
             return 0;
         }
 
+        using var app = new DesktopApp(options);
+        return app.Run();
+    }
+
+    private DesktopApp(LaunchOptions options)
+    {
+        m_options = options;
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        Directory.CreateDirectory(dataFolder);
+        Log.SetFile(Path.Combine(dataFolder, "sketchball.log"));
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "Sketchball");
+        Raylib.SetWindowMinSize(160, 160);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
 
-        var renderer = new SceneRenderer();
-        var list = new DrawList();
-        var ribbons = new RibbonBuilder();
-        var fonts = new Ui.FontCache();
-        var text = new Ui.TextRenderer(fonts);
-        int frame = 0;
+        m_renderer = new SceneRenderer();
+        m_fonts = new FontCache();
+        m_text = new TextRenderer(m_fonts);
+        m_overlay = new StatsOverlay(m_text);
+
+        m_loop = new EngineLoop(dataFolder, Environment.TickCount);
+        m_loop.SetDisplaySize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (options.ResetProgress)
+        {
+            Preferences.DeleteAll();
+            Preferences.Save();
+            Log.Info("Saved progress was reset.");
+        }
+        Demo.DemoScene.Build();
+    }
+
+    private int Run()
+    {
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
         while (!Raylib.WindowShouldClose())
         {
-            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            list.Clear();
-            Demo.DemoCourt.Build(list, ribbons, w, h, (float)Raylib.GetTime());
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 46, 255));
-            renderer.Draw(list, h);
-            Demo.DemoHud.Draw(text, w, h, (float)Raylib.GetTime());
-            frame++;
-            bool last = options.Frames is int n && frame >= n;
-            if (last && options.Screenshot != null)
-            {
-                Rlgl.DrawRenderBatchActive();
-                Screenshot(options.Screenshot);
-            }
-            Raylib.EndDrawing();
-            if (last) break;
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = (float)(now - last);
+            last = now;
+            if (!Frame(dt)) break;
         }
-        renderer.Dispose();
-        fonts.Dispose();
-        Raylib.CloseWindow();
+        m_loop.Quit();
         return 0;
     }
 
-    private static void Screenshot(string path)
+    /// <summary>One window frame; false when the run should end.</summary>
+    private bool Frame(float dt)
     {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        float uiScale = MathF.Min(w / 540f, h / 960f);
+
+        HandleWindowState();
+        HandleKeys();
+        m_loop.SetDisplaySize(w, h);
+        FeedPointer(h);
+        if (!m_paused) m_loop.RunFrame(m_options.Frames != null ? 1f / 60f : dt);
+        long t1 = Stopwatch.GetTimestamp();
+
+        var shake = m_shake.Advance(dt, uiScale);
+        m_builder.Build(m_list, w, h);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BAND);
+        if (shake != Vector2.Zero) m_list.Viewport += new Vector4(shake.X, -shake.Y, 0, 0);
+        m_renderer.Draw(m_list, h);
+        m_overlay.Draw(m_stats, uiScale);
+        m_stats.DrawCalls = m_renderer.DrawCalls;
+        Rlgl.DrawRenderBatchActive();
+        long t2 = Stopwatch.GetTimestamp();
+
+        m_frame++;
+        bool last = m_options.Frames is int n && m_frame >= n;
+        if (last && m_options.Screenshot != null) SaveScreenshot(m_options.Screenshot);
+        if (m_pendingScreenshot) { m_pendingScreenshot = false; SaveScreenshot(null); }
+        Raylib.EndDrawing();
+        m_loop.EndFrame();
+        long t3 = Stopwatch.GetTimestamp();
+
+        double ms = 1000.0 / Stopwatch.Frequency;
+        m_stats.EndFrame((t1 - t0) * ms, (t2 - t1) * ms, (t3 - t2) * ms, GC.GetAllocatedBytesForCurrentThread() - allocBefore);
+        return !last;
+    }
+
+    private bool m_pendingScreenshot;
+
+    private void HandleWindowState()
+    {
+        bool shouldPause = Raylib.IsWindowMinimized() || (!Raylib.IsWindowFocused() && m_options.Frames == null && m_frame > 1);
+        if (shouldPause != m_paused)
+        {
+            m_paused = shouldPause;
+            m_loop.Pause(m_paused);
+        }
+    }
+
+    private void HandleKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) m_pendingScreenshot = true;
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) m_overlay.Visible = !m_overlay.Visible;
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Raylib.SetWindowSize(m_options.Width, m_options.Height);
+        }
+        else Raylib.ToggleBorderlessWindowed();
+    }
+
+    private void FeedPointer(int height)
+    {
+        var m = Raylib.GetMousePosition();
+        var p = new Vector2(m.X, height - m.Y);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) m_loop.FeedPointerDown(p);
+        else if (Raylib.IsMouseButtonDown(MouseButton.Left)) m_loop.FeedPointerMove(p);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) m_loop.FeedPointerUp(p);
+        if (!Raylib.IsMouseButtonDown(MouseButton.Left) && !Raylib.IsMouseButtonReleased(MouseButton.Left)) m_loop.FeedPointerMove(p);
+    }
+
+    /// <summary>Saves the back buffer as PNG: to <paramref name="path"/>, or with a time-stamped name in the data folder.</summary>
+    private void SaveScreenshot(string? path)
+    {
+        try
+        {
+            string file = path ?? Path.Combine(Preferences.DataFolder ?? ".", "screenshots", $"sketchball-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            var full = Path.GetFullPath(file);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (ok) Log.Info($"Screenshot saved: {full}");
+            else Log.Error($"Screenshot could not be written: {full}");
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Screenshot could not be written: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        m_renderer.Dispose();
+        m_fonts.Dispose();
+        Raylib.CloseWindow();
+        Log.SetFile(null);
     }
 }

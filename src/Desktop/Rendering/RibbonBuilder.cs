@@ -18,21 +18,33 @@ internal sealed class RibbonBuilder
     /// </summary>
     public void Build(DrawList list, ReadOnlySpan<Vector3> points, ReadOnlySpan<float> widths, Vector4 color,
         Vector3 cameraPosition, Vector3? facing, float lift)
+        => Build(list, points, widths, color, color, cameraPosition, facing, lift);
+
+    /// <summary>As above, with the colour running from <paramref name="startColor"/> to <paramref name="endColor"/>.</summary>
+    public void Build(DrawList list, ReadOnlySpan<Vector3> points, ReadOnlySpan<float> widths, Vector4 startColor, Vector4 endColor,
+        Vector3 cameraPosition, Vector3? facing, float lift)
     {
         if (points.Length < 2) return;
         Smooth(points, widths);
         if (m_count < 2) return;
 
-        byte r = ToByte(color.X), g = ToByte(color.Y), b = ToByte(color.Z), a = ToByte(color.W);
         var verts = list.ReserveRibbon((m_count - 1) * 6 + 2 * CAP_SEGMENTS * 3);
         int v = 0;
+        bool gradient = startColor != endColor;
+        byte r = ToByte(startColor.X), g = ToByte(startColor.Y), b = ToByte(startColor.Z), a = ToByte(startColor.W);
 
         Vector3 prevL = default, prevR = default;
+        byte pr = r, pg = g, pb = b, pa = a;
         for (int i = 0; i < m_count; i++)
         {
             var p = m_points[i];
-            var n = facing ?? SafeNormal(cameraPosition - p, Vector3.UnitY);
+            var n = Facing(facing, cameraPosition, p);
             p += n * lift;
+            if (gradient)
+            {
+                var c = Vector4.Lerp(startColor, endColor, (float)i / (m_count - 1));
+                r = ToByte(c.X); g = ToByte(c.Y); b = ToByte(c.Z); a = ToByte(c.W);
+            }
             var tIn = i > 0 ? m_points[i] - m_points[i - 1] : m_points[1] - m_points[0];
             var tOut = i < m_count - 1 ? m_points[i + 1] - m_points[i] : tIn;
             var sIn = SafeNormal(Vector3.Cross(n, tIn), Vector3.UnitX);
@@ -44,14 +56,18 @@ internal sealed class RibbonBuilder
             var right = p - miter * half;
             if (i > 0)
             {
-                Put(verts, ref v, prevL, r, g, b, a); Put(verts, ref v, prevR, r, g, b, a); Put(verts, ref v, right, r, g, b, a);
-                Put(verts, ref v, prevL, r, g, b, a); Put(verts, ref v, right, r, g, b, a); Put(verts, ref v, left, r, g, b, a);
+                Put(verts, ref v, prevL, pr, pg, pb, pa); Put(verts, ref v, prevR, pr, pg, pb, pa); Put(verts, ref v, right, r, g, b, a);
+                Put(verts, ref v, prevL, pr, pg, pb, pa); Put(verts, ref v, right, r, g, b, a); Put(verts, ref v, left, r, g, b, a);
+            }
+            else
+            {
+                Cap(verts, ref v, 0, m_points[0] - m_points[1], cameraPosition, facing, lift, r, g, b, a);
             }
             prevL = left;
             prevR = right;
+            pr = r; pg = g; pb = b; pa = a;
         }
 
-        Cap(verts, ref v, 0, m_points[0] - m_points[1], cameraPosition, facing, lift, r, g, b, a);
         Cap(verts, ref v, m_count - 1, m_points[m_count - 1] - m_points[m_count - 2], cameraPosition, facing, lift, r, g, b, a);
         list.RibbonCount -= verts.Length - v;
     }
@@ -60,7 +76,7 @@ internal sealed class RibbonBuilder
         byte r, byte g, byte b, byte a)
     {
         var p = m_points[index];
-        var n = facing ?? SafeNormal(cam - p, Vector3.UnitY);
+        var n = Facing(facing, cam, p);
         p += n * lift;
         var o = SafeNormal(outward - n * Vector3.Dot(outward, n), Vector3.UnitZ);
         var s = Vector3.Cross(n, o);
@@ -113,6 +129,14 @@ internal sealed class RibbonBuilder
     {
         float t2 = t * t, t3 = t2 * t;
         return 0.5f * (2f * p1 + (-p0 + p2) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2 + (-p0 + 3f * p1 - 3f * p2 + p3) * t3);
+    }
+
+    /// <summary>The ribbon's normal at a point, turned towards the camera.</summary>
+    private static Vector3 Facing(Vector3? facing, Vector3 cam, Vector3 p)
+    {
+        var toCam = cam - p;
+        if (facing is not Vector3 f) return SafeNormal(toCam, Vector3.UnitY);
+        return Vector3.Dot(f, toCam) < 0 ? -f : f;
     }
 
     private static Vector3 SafeNormal(Vector3 v, Vector3 fallback)
