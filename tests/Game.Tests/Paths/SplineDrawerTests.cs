@@ -117,6 +117,7 @@ public class SplineDrawerTests
     public void A_template_without_a_line_leaves_no_line()
     {
         using var host = new HeadlessHost();
+        Log.Clear();
         Resources.Register("Prefabs/Test/NoLine", _ => { });
         SplineDrawer drawer = Drawer(template: "Prefabs/Test/NoLine", realtime: true);
         host.RunFrames(3);
