@@ -1,6 +1,7 @@
 using System.Collections;
 using System.IO.Compression;
 using System.Text;
+using Sketchball.Engine;
 using VTCore.SaveData;
 using VTCore.Utils;
 using Std = System.Text.Json;
@@ -117,8 +118,11 @@ public class BucketFormatTests
             "BUCKET_ANALYTICS_PROVIDER_LOCAL_STORAGE", "BUCKET_GAMEPLAYSUBMODULE", "BUCKET_GAMEPLAY" },
             buckets.Select(b => b.GetBucketKey()));
 
-        var error = Assert.Throws<InvalidOperationException>(() => new BucketGameplaySubmodule().AddKeys(map));
-        Assert.Contains("simple_bank_money", error.Message);
+        Log.Clear();
+        new BucketGameplaySubmodule().AddKeys(map);
+        Assert.IsType<BucketGameplaySubmodule>(map["simple_bank_money"]);
+        Assert.Same(map["progress_manager_level"], map["simple_bank_money"]);
+        Assert.Contains(Log.OfLevel(LogLevel.Error), e => e.Message.Contains("\"simple_bank_money\" is declared by bucket \"BUCKET_GAMEPLAYSUBMODULE\" and again"));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Collections;
+using Sketchball.Engine;
 using VTCore.Utils;
 
 namespace VTCore.SaveData;
@@ -160,12 +161,15 @@ public abstract partial class BucketBase
         return true;
     }
 
-    /// <summary>Adds one of this bucket's keys to the key map, refusing a key another bucket declared.</summary>
+    /// <summary>Adds one of this bucket's keys to the key map; a key another bucket declared stays with it.</summary>
     protected void AddKey(Dictionary<string, BucketBase> keyBucketDict, string key)
     {
         if (keyBucketDict.TryGetValue(key, out var owner))
-            throw new InvalidOperationException("Save key \"" + key + "\" is declared by bucket \"" + owner.GetBucketKey()
-                + "\" and again by bucket \"" + GetBucketKey() + "\".");
+        {
+            Log.Error("Save key \"" + key + "\" is declared by bucket \"" + owner.GetBucketKey()
+                + "\" and again by bucket \"" + GetBucketKey() + "\"; it stays in \"" + owner.GetBucketKey() + "\".");
+            return;
+        }
         keyBucketDict.Add(key, this);
     }
 }
