@@ -8,6 +8,7 @@ using VTCore.Platform;
 using VTCore.SaveData;
 using VTCore.Stats;
 using VTCore.UI;
+using VTCore.Utils;
 
 namespace VTCore;
 
@@ -188,6 +189,7 @@ public sealed partial class Bootstrap : Behaviour
     {
         if (s_instance != this)
             return;
+        ApplicationQuitting.NoteAppQuit();
         m_analyticsManager?.AppSuspendHasBegun(true);
         CoreEvents.SendHighPriorityOnApplicationQuitEvent();
         m_saveDataManager?.DoOnApplicationQuit();

@@ -34,7 +34,7 @@ public abstract class SingletonComponent<T> : BaseBehaviour where T : SingletonC
             if (HasLiveInstance)
                 return s_instance;
             s_instance = null;
-            if (s_isQuitting.quitting)
+            if (IsQuitting)
                 return null;
 
             s_instance = SceneObject.FindFirstOfType<T>();
@@ -57,7 +57,7 @@ public abstract class SingletonComponent<T> : BaseBehaviour where T : SingletonC
         if (!HasLiveInstance)
         {
             s_instance = SceneObject.FindFirstOfType<U>();
-            if (s_instance == null && !s_isQuitting.quitting)
+            if (s_instance == null && !IsQuitting)
                 return (U)(s_instance = Create<U>());
         }
         if (s_instance != null && !s_isInitialized)
@@ -67,6 +67,8 @@ public abstract class SingletonComponent<T> : BaseBehaviour where T : SingletonC
         }
         return (U?)s_instance;
     }
+
+    private static bool IsQuitting => s_isQuitting.quitting || ApplicationQuitting.AppIsQuitting;
 
     private static bool HasLiveInstance => s_instance != null && !s_instance.IsDestroyed;
 
@@ -95,7 +97,11 @@ public abstract class SingletonComponent<T> : BaseBehaviour where T : SingletonC
         }
     }
 
-    protected override void OnAppQuit() => s_isQuitting.quitting = true;
+    protected override void OnAppQuit()
+    {
+        s_isQuitting.quitting = true;
+        ApplicationQuitting.NoteAppQuit();
+    }
 
     /// <summary>Never consulted; kept for derived classes that describe themselves.</summary>
     public virtual bool PerisistBetweenScenes() => false;
