@@ -57,11 +57,4 @@ public sealed partial class HapticsManager : Behaviour
         }
     }
 
-    protected override void OnFrame()
-    {
-        if (!Pointer.WentDown || !Enabled) return;
-        var selected = UISelection.CurrentSelectable();
-        if (selected != null && !selected.CompareTag(DONT_TRIGGER_HAPTIC_TAG))
-            Velgrin.TriggerHaptics(HapticType.SELECTION);
-    }
 }

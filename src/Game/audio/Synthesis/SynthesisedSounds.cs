@@ -27,6 +27,10 @@ public static class SynthesisedSounds
     /// <summary>The clip names in the order the sound list holds them.</summary>
     public static IReadOnlyList<string> Names { get; } = BuildNames();
 
+    /// <summary>Starts making the clips on a worker thread (a window calls this at launch so the
+    /// sounds are ready by the time start-up asks for them); harmless to call again.</summary>
+    public static Task Prepare() => Task.Run(() => _ = s_clips.Value);
+
     /// <summary>A new sound list whose references hold the synthesised clips.</summary>
     public static AudioSoundList CreateSoundList()
     {
