@@ -35,7 +35,11 @@ public sealed partial class Bootstrap : Behaviour
 
     private static Bootstrap? s_instance;
 
-    static Bootstrap() => Statics.Register(() => s_instance = null);
+    static Bootstrap() => Statics.Register(() =>
+    {
+        s_instance = null;
+        CoreUIFactory = null;
+    });
 
     private SaveDataManager? m_saveDataManager;
     private UseStatsManager? m_useStatsManager;
