@@ -12,8 +12,8 @@ public class SynthesisedSoundsTests
     // name, shortest and longest length in seconds
     public static TheoryData<string, float, float> Lengths => new()
     {
-        { "BallBounces1", 0.15f, 0.5f }, { "BallBounces2", 0.15f, 0.5f }, { "BallBounces3", 0.15f, 0.5f },
-        { "BallBounces4", 0.15f, 0.5f }, { "BallBounces5", 0.15f, 0.5f },
+        { "BallBounces1", 0.15f, 0.6f }, { "BallBounces2", 0.15f, 0.6f }, { "BallBounces3", 0.15f, 0.6f },
+        { "BallBounces4", 0.15f, 0.6f }, { "BallBounces5", 0.15f, 0.6f },
         { "BallCatch1", 0.1f, 0.4f }, { "BallCatch2", 0.1f, 0.4f }, { "BallCatch3", 0.1f, 0.4f },
         { "CrowdCheer", 2.5f, 5f }, { "Win", 1.2f, 3f }, { "Lose", 1.2f, 3f }, { "EnemySteal", 0.3f, 1f },
         { "ButtonPositive", 0.1f, 0.4f }, { "ButtonNegative", 0.1f, 0.4f }, { "AutoButton", 0.03f, 0.15f },

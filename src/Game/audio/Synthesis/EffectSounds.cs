@@ -11,9 +11,9 @@ public static class EffectSounds
     {
         var rng = new SynthRandom(1000 + (ulong)variant);
         double body = 118 + 9 * variant + rng.Range(-4, 4);       // floor/ball thump
-        double ring = 395 + 38 * ((variant * 3) % 5) + rng.Range(-10, 10); // air cavity ring
+        double ring = 470 + 48 * ((variant * 3) % 5) + rng.Range(-10, 10); // the ball's hollow ring
         double ringTau = 0.055 + 0.01 * (variant % 3);
-        var b = new PcmBuffer(0.4);
+        var b = new PcmBuffer(0.5);
         var slap = Biquad.BandPass(PcmBuffer.RATE, 1900 + 250 * (variant % 3), 1.1);
         var thumpNoise = Biquad.LowPass(PcmBuffer.RATE, 300, 0.7);
         double bodyPhase = 0;
@@ -30,7 +30,8 @@ public static class EffectSounds
             v += 0.8 * thumpNoise.Process(noise) * Math.Exp(-t / 0.015);
             b.Add(i, (float)v);
         }
-        b.AddReverb(0.12f, 0.3f, 0.6f);
+        // a gym: a short, bright echo
+        b.AddReverb(0.16f, 0.5f, 0.45f);
         return Finish(b, 0.42f);
     }
 
