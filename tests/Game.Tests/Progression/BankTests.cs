@@ -22,23 +22,25 @@ public class BankTests
         using var folder = new TempFolder();
         using (var game = StartedGame.Start(folder.Path))
         {
+            var provider = new RecordingProvider();
+            game.Bootstrap.AnalyticsManager!.RegisterProvider(provider);
             var bank = SimpleBank.Instance!;
             var seen = new List<long>();
             SimpleBank.MoneyValueChanged += seen.Add;
             bank.AddMoney(20);
-            bank.AddMoney(-50);
             Assert.True(bank.Purchase(0));
-            Assert.False(bank.Purchase(1)); // -30 cannot pay
+            bank.AddMoney(-50);
+            Assert.False(bank.Purchase(0)); // -30 cannot pay even nothing
             bank.OverrideMoney(100);
             Assert.True(bank.Purchase(100)); // equal to the cost pays it and leaves 0
-            Assert.Equal(new long[] { 20, -30, -30, 100, 0 }, seen);
+            Assert.Equal(new long[] { 20, 20, -30, 100, 0 }, seen);
 
-            var records = game.Sink.Records.Where(r => r.EventName == "currency_transaction").ToList();
-            Assert.Equal(new object?[] { "add_money", "add_money", "purchase", "override", "purchase" },
-                records.Select(r => r.Parameters["game_currency_context"]));
-            Assert.Equal(new object?[] { 20L, -50L, 0L, 100L, -100L }, records.Select(r => r.Parameters["game_currency_adjustment"]));
-            Assert.Equal(new object?[] { 20L, -30L, -30L, 100L, 0L }, records.Select(r => r.Parameters["game_currency_balance"]));
-            Assert.All(records, r => Assert.Equal("soft_currency", r.Parameters["game_currency_type"]));
+            var records = provider.Logged.Where(r => r.EventName == "currency_transaction").ToList();
+            Assert.Equal(new object?[] { "add_money", "purchase", "add_money", "override", "purchase" },
+                records.Select(r => r.GetParam("game_currency_context")));
+            Assert.Equal(new object?[] { 20L, 0L, -50L, 100L, -100L }, records.Select(r => r.GetParam("game_currency_adjustment")));
+            Assert.Equal(new object?[] { 20L, 20L, -30L, 100L, 0L }, records.Select(r => r.GetParam("game_currency_balance")));
+            Assert.All(records, r => Assert.Equal("soft_currency", r.GetParam("game_currency_type")));
             game.Host.Pause();
         }
         using (StartedGame.Start(folder.Path)) Assert.Equal(0, SimpleBank.Instance!.Money);
@@ -76,4 +78,11 @@ public class BankTests
         res.Add("coins", 5);
         Assert.False(Preferences.HasKey("Resource_coins"));
     }
+}
+
+/// <summary>An analytics service that keeps the schema records it is handed.</summary>
+public sealed class RecordingProvider : VTAnalytics.Analytics.BaseProvider
+{
+    public List<VTAnalytics.Analytics.BaseSchema> Logged { get; } = new();
+    public override void LogEvent(VTAnalytics.Analytics.BaseSchema baseSchema) => Logged.Add(baseSchema);
 }

@@ -26,8 +26,8 @@ public class UpgradeManagerTests
             Assert.Equal(new[] { "upgrade_id", "upgrade_cost", "upgrade_level", "reward_used" }, e.Parameters.Keys);
             Assert.Equal("speed_boost", e.Parameters["upgrade_id"]);
             Assert.Equal(100L, e.Parameters["upgrade_cost"]);
-            Assert.Equal(1, e.Parameters["upgrade_level"]);
-            Assert.Equal(false, e.Parameters["reward_used"]);
+            Assert.Equal((object)1, e.Parameters["upgrade_level"]);
+            Assert.Equal("False", e.Parameters["reward_used"]); // the social SDK takes flags as text
             Assert.Equal("Speed.Boost", m.GetLastUpgradeType());
             game.Host.Pause();
         }

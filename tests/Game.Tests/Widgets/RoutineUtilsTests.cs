@@ -11,7 +11,11 @@ public class RoutineUtilsTests : IDisposable
 
     public sealed class Runner : Behaviour { }
 
-    public RoutineUtilsTests() => m_runner = new SceneObject("Runner").AddComponent<Runner>();
+    public RoutineUtilsTests()
+    {
+        m_runner = new SceneObject("Runner").AddComponent<Runner>();
+        m_host.RunFrame(); // routines start inside frames, where the frame time is known
+    }
 
     public void Dispose() => m_host.Dispose();
 

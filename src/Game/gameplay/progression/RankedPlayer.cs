@@ -9,7 +9,7 @@ public sealed class RankedPlayer : Behaviour
     public string m_name = "";
     public bool m_isLocalPlayer;
 
-    public string Name => m_name;
+    public new string Name => m_name;
     public int Points => m_points;
     public bool IsLocalPlayer => m_isLocalPlayer;
 

@@ -67,6 +67,6 @@ public sealed class SimpleBank : SingletonComponent<SimpleBank>
     private void Report(long change, string description)
     {
         var record = new CurrencyTransactionSchema(CurrencyTransactionSchema.CurrencyType.SOFT, null, change, m_money, description);
-        Umbrella.Instance.Analytics.AddInstantEvent(record);
+        Umbrella.Instance.Analytics.AddEvent((BaseSchema)record); // logged at once, never kept open
     }
 }
