@@ -22,6 +22,8 @@ public sealed class DesktopApp : IDisposable
     private readonly FrameStats m_stats = new();
     private readonly StatsOverlay m_overlay;
     private readonly ScreenShake m_shake = new();
+    private readonly ParticleField m_particles = new();
+    private readonly IAudioOutput m_audio;
     private bool m_paused;
     private int m_frame;
 
@@ -66,6 +68,8 @@ public sealed class DesktopApp : IDisposable
 
         m_loop = new EngineLoop(dataFolder, Environment.TickCount);
         m_loop.SetDisplaySize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        m_audio = Audio.RaylibAudioOutput.Open();
+        AudioSystem.Output = m_audio;
         if (options.ResetProgress)
         {
             Preferences.DeleteAll();
@@ -73,6 +77,8 @@ public sealed class DesktopApp : IDisposable
             Log.Info("Saved progress was reset.");
         }
         Demo.DemoScene.Build();
+        m_particles.Confetti(new Vector3(0, 2.85f, 14f));
+        m_particles.Dust(new Vector3(-1.3f, 0, 10.6f));
     }
 
     private int Run()
@@ -106,7 +112,9 @@ public sealed class DesktopApp : IDisposable
         long t1 = Stopwatch.GetTimestamp();
 
         var shake = m_shake.Advance(dt, uiScale);
+        m_particles.Update(m_paused ? 0 : dt);
         m_builder.Build(m_list, w, h);
+        if (m_list.HasCamera) m_particles.Emit(m_list, m_list.CameraPosition);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BAND);
         if (shake != Vector2.Zero) m_list.Viewport += new Vector4(shake.X, -shake.Y, 0, 0);
@@ -192,6 +200,7 @@ public sealed class DesktopApp : IDisposable
     {
         m_renderer.Dispose();
         m_fonts.Dispose();
+        (m_audio as IDisposable)?.Dispose();
         Raylib.CloseWindow();
         Log.SetFile(null);
     }

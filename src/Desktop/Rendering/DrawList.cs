@@ -18,6 +18,9 @@ internal sealed class DrawList
     public RibbonVertex[] Ribbons = new RibbonVertex[4096];
     public int RibbonCount;
 
+    public SpriteDraw[] Sprites = new SpriteDraw[32];
+    public int SpriteCount;
+
     public bool HasCamera;
     public Matrix4x4 View;
     public Matrix4x4 Projection;
@@ -33,6 +36,7 @@ internal sealed class DrawList
         TransparentCount = 0;
         BlobCount = 0;
         RibbonCount = 0;
+        SpriteCount = 0;
         HasCamera = false;
     }
 
@@ -95,6 +99,25 @@ internal sealed class DrawList
         var span = Ribbons.AsSpan(RibbonCount, vertices);
         RibbonCount += vertices;
         return span;
+    }
+
+    public void AddSprite(in SpriteDraw sprite)
+    {
+        if (SpriteCount == Sprites.Length) Array.Resize(ref Sprites, Sprites.Length * 2);
+        Sprites[SpriteCount++] = sprite;
+    }
+
+    /// <summary>Sprites by sorting order, then far to near.</summary>
+    public void SortSprites()
+    {
+        var a = Sprites;
+        for (int i = 1; i < SpriteCount; i++)
+        {
+            var x = a[i];
+            int j = i - 1;
+            while (j >= 0 && (a[j].Order > x.Order || (a[j].Order == x.Order && a[j].Depth < x.Depth))) { a[j + 1] = a[j]; j--; }
+            a[j + 1] = x;
+        }
     }
 
     /// <summary>Far-to-near order for blending, without allocating (insertion sort: lists are short and nearly sorted).</summary>

@@ -46,6 +46,33 @@ internal sealed class DrawListBuilder
 
         var lines = LineRenderer.All;
         for (int i = 0; i < lines.Count; i++) AddLine(list, lines[i], camPos);
+
+        var sprites = SpriteRenderer.All;
+        var camRot = cam.Transform.Rotation;
+        for (int i = 0; i < sprites.Count; i++) AddSprite(list, sprites[i], camPos, camRot);
+    }
+
+    private static void AddSprite(DrawList list, SpriteRenderer s, Vector3 camPos, Quaternion camRot)
+    {
+        if (!s.IsActiveAndEnabled || s.Color.A <= 0.001f) return;
+        var t = s.Transform;
+        var scale = t.LossyScale;
+        var rot = s.Billboard ? camRot : t.Rotation;
+        var right = Vector3.Transform(Vector3.UnitX, rot) * (s.Size.X * 0.5f * scale.X);
+        var up = Vector3.Transform(Vector3.UnitY, rot) * (s.Size.Y * 0.5f * scale.Y);
+        if (s.FlipX) right = -right;
+        if (s.FlipY) up = -up;
+        var centre = t.Position;
+        list.AddSprite(new SpriteDraw
+        {
+            Sprite = s.Sprite,
+            Centre = centre,
+            Right = right,
+            Up = up,
+            Color = s.Color.ToVector4(),
+            Order = s.SortingOrder,
+            Depth = Vector3.Distance(centre, camPos),
+        });
     }
 
     private static void AddMesh(DrawList list, MeshRenderer r, Vector3 camPos)
@@ -91,7 +118,8 @@ internal sealed class DrawListBuilder
         float bottom = centre.Y - ey;
         if (bottom > 4f || centre.Y + ey < 0f) return;
         float height = MathF.Max(0, bottom);
-        float strength = 0.5f * Math.Clamp(1f - height / 4f, 0f, 1f);
+        float fade = Math.Clamp(1f - height / 3.2f, 0f, 1f);
+        float strength = 0.5f * fade * fade;
         list.AddBlob(new Vector2(centre.X, centre.Z), radius * 1.35f + height * 0.12f, strength, MathF.Min(MathF.Max(bottom, 0f), 0.25f));
     }
 

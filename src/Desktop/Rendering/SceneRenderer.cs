@@ -8,6 +8,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly MeshLibrary m_meshes;
     private readonly LitShader m_shader;
+    private readonly SpriteTextures m_sprites;
     private Material m_material;
 
     public Vector3 SunDirection = new(0.35f, -1f, 0.55f);
@@ -22,6 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         m_meshes = new MeshLibrary();
         m_shader = new LitShader();
+        m_sprites = new SpriteTextures();
         m_material = Raylib.LoadMaterialDefault();
         m_material.Shader = m_shader.Shader;
     }
@@ -80,6 +82,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCalls++;
         }
 
+        if (list.SpriteCount > 0) DrawSprites(list);
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -88,6 +92,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    /// <summary>The pictures sprites and UI images use.</summary>
+    public SpriteTextures Sprites => m_sprites;
+
+    private void DrawSprites(DrawList list)
+    {
+        list.SortSprites();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < list.SpriteCount; i++)
+        {
+            ref var s = ref list.Sprites[i];
+            var tex = m_sprites.Get(s.Sprite);
+            var c = ToColor(s.Color);
+            var a = s.Centre - s.Right - s.Up;
+            var b = s.Centre + s.Right - s.Up;
+            var cc = s.Centre + s.Right + s.Up;
+            var d = s.Centre - s.Right + s.Up;
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(cc.X, cc.Y, cc.Z);
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        DrawCalls += list.SpriteCount;
     }
 
     private void DrawOne(ref MeshDraw d)
@@ -108,5 +144,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         m_shader.Dispose();
         m_meshes.Dispose();
+        m_sprites.Dispose();
     }
 }

@@ -1,0 +1,93 @@
+using Raylib_cs;
+using Sketchball.Engine;
+
+namespace Sketchball.Desktop.Audio;
+
+/// <summary>
+/// The engine's mix played on raylib's audio stream: frames queue in a ring buffer that is
+/// pre-filled with about 50 ms of silence, sub-buffers are handed to the device as it asks for
+/// them, silence plays when the queue runs dry and the oldest samples go when it overflows.
+/// </summary>
+internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
+{
+    public const int SAMPLE_RATE = 44100;
+    private const int CHUNK_FRAMES = 1024;
+    private const int RING_FRAMES = 8192;
+    private const int PREFILL_FRAMES = SAMPLE_RATE / 20;
+
+    private readonly AudioStream m_stream;
+    private readonly float[] m_ring = new float[RING_FRAMES * 2];
+    private readonly float[] m_chunk = new float[CHUNK_FRAMES * 2];
+    private int m_read;      // in frames
+    private int m_count;     // frames queued
+
+    public int SampleRate => SAMPLE_RATE;
+
+    private RaylibAudioOutput()
+    {
+        Raylib.SetAudioStreamBufferSizeDefault(CHUNK_FRAMES);
+        m_stream = Raylib.LoadAudioStream(SAMPLE_RATE, 32, 2);
+        m_count = PREFILL_FRAMES;
+        Raylib.PlayAudioStream(m_stream);
+    }
+
+    /// <summary>Opens the sound device; without one, logs once and returns a silent output.</summary>
+    public static IAudioOutput Open()
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            Log.Info("No sound device could be opened; the game runs silent.");
+            return new NullAudioOutput(SAMPLE_RATE);
+        }
+        return new RaylibAudioOutput();
+    }
+
+    public void Write(ReadOnlySpan<float> stereo)
+    {
+        int frames = stereo.Length / 2;
+        for (int i = 0; i < frames; i++)
+        {
+            if (m_count == RING_FRAMES)
+            {
+                m_read = (m_read + 1) % RING_FRAMES;
+                m_count--;
+            }
+            int w = (m_read + m_count) % RING_FRAMES;
+            m_ring[w * 2] = stereo[i * 2];
+            m_ring[w * 2 + 1] = stereo[i * 2 + 1];
+            m_count++;
+        }
+        Pump();
+    }
+
+    private void Pump()
+    {
+        while (Raylib.IsAudioStreamProcessed(m_stream))
+        {
+            for (int i = 0; i < CHUNK_FRAMES; i++)
+            {
+                if (m_count > 0)
+                {
+                    m_chunk[i * 2] = m_ring[m_read * 2];
+                    m_chunk[i * 2 + 1] = m_ring[m_read * 2 + 1];
+                    m_read = (m_read + 1) % RING_FRAMES;
+                    m_count--;
+                }
+                else
+                {
+                    m_chunk[i * 2] = 0;
+                    m_chunk[i * 2 + 1] = 0;
+                }
+            }
+            fixed (float* p = m_chunk) Raylib.UpdateAudioStream(m_stream, p, CHUNK_FRAMES);
+        }
+    }
+
+    public void Dispose()
+    {
+        Raylib.StopAudioStream(m_stream);
+        Raylib.UnloadAudioStream(m_stream);
+        Raylib.CloseAudioDevice();
+    }
+}
