@@ -55,7 +55,7 @@ public sealed class DesktopApp : IDisposable
         Log.SetFile(Path.Combine(dataFolder, "sketchball.log"));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "Sketchball");
         Raylib.SetWindowMinSize(160, 160);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -92,6 +92,9 @@ public sealed class DesktopApp : IDisposable
             last = now;
             if (!Frame(dt)) break;
         }
+        if (m_options.Frames != null)
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Last {FrameStats.WINDOW} frames: {m_stats.Fps:0} fps, update {m_stats.UpdateMs:0.00} ms, draw {m_stats.DrawMs:0.00} ms, present {m_stats.PresentMs:0.00} ms, {m_stats.DrawCalls} draw calls, {m_stats.BytesPerFrame} B allocated per frame"));
         m_loop.Quit();
         return 0;
     }

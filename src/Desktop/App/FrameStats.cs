@@ -5,7 +5,7 @@ namespace Sketchball.Desktop;
 /// <summary>Per-frame timings and counts, smoothed over half a second for display.</summary>
 internal sealed class FrameStats
 {
-    private const int WINDOW = 30;
+    public const int WINDOW = 30;
 
     private readonly double[] m_update = new double[WINDOW];
     private readonly double[] m_draw = new double[WINDOW];

@@ -55,6 +55,8 @@ internal static class DemoScene
         Part(court, "Ball", PrimitiveMesh.Sphere, new(1.2f, 0.2f, 0.6f), Quaternion.Identity, new(0.4f), Mat("#F07A2A"));
 
         Path(court, "Path A", Color.FromHex("#5BC8F5"), new(-2.2f, 0.02f, 1.5f), new(-1.2f, 0.02f, 3.8f), new(0.6f, 0.02f, 6.4f), new(2.0f, 0.02f, 8.6f), new(2.3f, 0.02f, 11.0f));
+        var stroke = Line(court, "Stroke", Color.FromHex("#FFD23F"), 0.2f, true);
+        stroke.SceneObject.AddComponent<DemoStroke>();
         Path(court, "Path B", Color.FromHex("#3D7BF2"), new(2.0f, 0.02f, 1.1f), new(1.0f, 0.02f, 3.0f), new(-0.8f, 0.02f, 4.5f), new(-3.2f, 0.02f, 8.0f));
     }
 
@@ -181,6 +183,25 @@ internal static class DemoScene
         {
             float a = (float)Display.Width / Display.Height / DESIGN_ASPECT;
             GetComponent<Camera>()!.Rect = a < 1 ? new Rect(0, (1 - a) / 2, 1, a) : new Rect((1 - 1 / a) / 2, 0, 1 / a, 1);
+        }
+    }
+
+    /// <summary>Draws the pointer's stroke on the floor, as the runners will.</summary>
+    internal sealed class DemoStroke : Behaviour
+    {
+        private readonly List<Vector3> m_points = new();
+
+        protected override void OnFrame()
+        {
+            var cam = Camera.Main;
+            if (cam == null) return;
+            if (Pointer.WentDown) m_points.Clear();
+            if (!Pointer.Held) return;
+            var ray = cam.ScreenPointToRay(Pointer.Position);
+            if (ray.Direction.Y >= -1e-4f) return;
+            var p = ray.GetPoint(-ray.Origin.Y / ray.Direction.Y) + new Vector3(0, 0.02f, 0);
+            if (m_points.Count == 0 || Vector3.Distance(m_points[^1], p) > 0.1f) m_points.Add(p);
+            GetComponent<LineRenderer>()!.SetPositions(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_points));
         }
     }
 

@@ -6,7 +6,7 @@ namespace Sketchball.Desktop.Rendering;
 /// <summary>One sun, a sky/ground ambient, soft blob shadows on the floor and a little rim light.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    public const int MAX_BLOBS = 64;
+    public const int MAX_BLOBS = 96;
 
     private const string VERTEX = """
         #version 330
@@ -35,57 +35,33 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 skyColor;
         uniform vec3 groundColor;
         uniform vec3 viewPos;
-        uniform vec4 surface;      // x: unlit, y: emission, z: rim, w: shadow receive
-        uniform vec4 pattern;      // x: 1 wood planks, y: plank width, z: strength
-        uniform vec4 blobs[64];    // x, z, radius, strength
-        uniform float blobBase[64];
-        uniform int blobCount;
+        uniform vec4 surface;         // x: unlit, y: emission, z: rim, w: receives shadows
+        uniform vec4 pattern;         // x: 1 wood planks, y: plank width
+        uniform sampler2D texture1;   // floor planks (brightness / 1.25)
+        uniform sampler2D texture2;   // blob shadows seen from above
+        uniform vec4 shadowRect;      // x, z of the corner, 1 / size
         out vec4 finalColor;
 
         float blobShadow(vec3 p)
         {
-            float lit = 1.0;
-            for (int i = 0; i < blobCount; i++)
-            {
-                if (p.y > blobBase[i] + 0.03) continue;
-                float d = length(p.xz - blobs[i].xy) / blobs[i].z;
-                float s = blobs[i].w * (1.0 - smoothstep(0.15, 1.0, d));
-                lit = min(lit, 1.0 - s);
-            }
-            return lit;
-        }
-
-        float hash(float n) { return fract(sin(n * 127.1) * 43758.5453); }
-
-        vec3 planks(vec3 base, vec3 p)
-        {
-            float w = pattern.y;
-            float row = floor(p.x / w);
-            float u = fract(p.x / w);
-            float len = 2.6;
-            float v = (p.z + hash(row) * len) / len;
-            float seg = floor(v);
-            float tone = (hash(row * 7.0 + seg * 13.0) - 0.5) * 0.08;
-            float seamU = smoothstep(0.0, 0.035, u) * smoothstep(1.0, 0.965, u);
-            float seamV = smoothstep(0.0, 0.01, fract(v)) * smoothstep(1.0, 0.99, fract(v));
-            float grain = sin((p.z * 9.0 + sin(p.z * 1.7 + row) * 2.0) + row * 3.1) * 0.015;
-            float k = 1.0 + (tone + grain) * pattern.z;
-            k *= mix(1.0 - 0.22 * pattern.z, 1.0, seamU * seamV);
-            return base * k;
+            if (p.y > 0.3 || shadowRect.z <= 0.0) return 1.0;
+            vec2 uv = (p.xz - shadowRect.xy) * shadowRect.zw;
+            if (uv.x < 0.0 || uv.y < 0.0 || uv.x > 1.0 || uv.y > 1.0) return 1.0;
+            return 1.0 - texture(texture2, uv).r;
         }
 
         void main()
         {
-            vec3 base = colDiffuse.rgb;
-            if (pattern.x > 0.5) base = planks(base, fragPos);
             if (surface.x > 0.5) { finalColor = colDiffuse; return; }
+            vec3 base = colDiffuse.rgb;
+            if (pattern.x > 0.5) base *= texture(texture1, fragPos.xz / vec2(pattern.y * 8.0, pattern.y * 12.4)).r * 1.25;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 v = normalize(viewPos - fragPos);
             float ndl = max(dot(n, -sunDir), 0.0);
             float sh = surface.w > 0.5 ? blobShadow(fragPos) : 1.0;
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec3 light = ambient * mix(0.75, 1.0, sh) + sunColor * ndl * sh;
+            vec3 light = ambient * mix(0.7, 1.0, sh) + sunColor * ndl * sh;
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * surface.z;
             vec3 h = normalize(-sunDir + v);
             float spec = pow(max(dot(n, h), 0.0), 48.0) * 0.12 * sh;
@@ -95,7 +71,7 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     public readonly Shader Shader;
-    private readonly int m_pattern, m_sunDir, m_sunColor, m_sky, m_ground, m_viewPos, m_surface, m_blobs, m_blobBase, m_blobCount;
+    private readonly int m_pattern, m_sunDir, m_sunColor, m_sky, m_ground, m_viewPos, m_surface, m_shadowRect;
 
     public LitShader()
     {
@@ -107,9 +83,10 @@ internal sealed unsafe class LitShader : IDisposable
         m_viewPos = Loc("viewPos");
         m_surface = Loc("surface");
         m_pattern = Loc("pattern");
-        m_blobs = Loc("blobs");
-        m_blobBase = Loc("blobBase");
-        m_blobCount = Loc("blobCount");
+        m_shadowRect = Loc("shadowRect");
+        Shader.Locs[(int)ShaderLocationIndex.MapAlbedo] = Loc("texture0");
+        Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Loc("texture1");
+        Shader.Locs[(int)ShaderLocationIndex.MapNormal] = Loc("texture2");
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Loc("matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Loc("matNormal");
     }
@@ -128,19 +105,10 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, m_viewPos, &viewPos, ShaderUniformDataType.Vec3);
     }
 
-    public void SetBlobs(ReadOnlySpan<Vector4> blobs, ReadOnlySpan<float> bases)
+    /// <summary>Where the shadow texture lies on the floor; a zero rectangle turns shadows off.</summary>
+    public void SetShadowRect(Vector4 rect)
     {
-        int n = Math.Min(blobs.Length, MAX_BLOBS);
-        fixed (Vector4* b = blobs)
-        fixed (float* y = bases)
-        {
-            if (n > 0)
-            {
-                Raylib.SetShaderValueV(Shader, m_blobs, b, ShaderUniformDataType.Vec4, n);
-                Raylib.SetShaderValueV(Shader, m_blobBase, y, ShaderUniformDataType.Float, n);
-            }
-        }
-        Raylib.SetShaderValue(Shader, m_blobCount, &n, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, m_shadowRect, &rect, ShaderUniformDataType.Vec4);
     }
 
     public void SetSurface(Vector4 surface, Vector4 pattern)

@@ -9,6 +9,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshLibrary m_meshes;
     private readonly LitShader m_shader;
     private readonly SpriteTextures m_sprites;
+    private readonly ShadowMap m_shadows;
+    private readonly Texture2D m_wood;
     private Material m_material;
 
     public Vector3 SunDirection = new(0.35f, -1f, 0.55f);
@@ -24,14 +26,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_meshes = new MeshLibrary();
         m_shader = new LitShader();
         m_sprites = new SpriteTextures();
+        m_shadows = new ShadowMap();
+        m_wood = WoodTexture.Make();
         m_material = Raylib.LoadMaterialDefault();
         m_material.Shader = m_shader.Shader;
+        m_material.Maps[(int)MaterialMapIndex.Metalness].Texture = m_wood;
+        m_material.Maps[(int)MaterialMapIndex.Normal].Texture = m_shadows.Texture;
     }
 
     public void Draw(DrawList list, int screenHeight)
     {
         DrawCalls = 0;
         if (!list.HasCamera) return;
+        m_shadows.Paint(list);
         var vp = list.Viewport;
         int vx = (int)MathF.Round(vp.X), vy = (int)MathF.Round(vp.Y), vw = (int)MathF.Round(vp.Z), vh = (int)MathF.Round(vp.W);
 
@@ -52,7 +59,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
 
         m_shader.SetLights(SunDirection, SunColor, SkyAmbient, GroundAmbient, list.CameraPosition);
-        m_shader.SetBlobs(list.Blobs.AsSpan(0, list.BlobCount), list.BlobBases.AsSpan(0, list.BlobCount));
+        m_shader.SetShadowRect(m_shadows.HasShadows ? m_shadows.Rect : Vector4.Zero);
 
         for (int i = 0; i < list.OpaqueCount; i++) DrawOne(ref list.Opaque[i]);
 
@@ -145,5 +152,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_shader.Dispose();
         m_meshes.Dispose();
         m_sprites.Dispose();
+        m_shadows.Dispose();
+        Raylib.UnloadTexture(m_wood);
     }
 }
