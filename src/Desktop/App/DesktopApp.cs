@@ -25,6 +25,7 @@ public sealed class DesktopApp : IDisposable
     private readonly ParticleField m_particles = new();
     private readonly IAudioOutput m_audio;
     private bool m_paused;
+    private long m_pulses;
     private int m_frame;
 
     public static int Main(string[] args)
@@ -113,6 +114,7 @@ public sealed class DesktopApp : IDisposable
         FeedPointer(h);
         if (!m_paused) m_loop.RunFrame(m_options.Frames != null ? 1f / 60f : dt);
         long t1 = Stopwatch.GetTimestamp();
+        ShakeOnPulses();
 
         var shake = m_shake.Advance(dt, uiScale);
         m_particles.Update(m_paused ? 0 : dt);
@@ -141,6 +143,17 @@ public sealed class DesktopApp : IDisposable
     }
 
     private bool m_pendingScreenshot;
+
+    /// <summary>Each vibration pulse the game performed since the last frame becomes a short shake, stronger for heavier types.</summary>
+    private void ShakeOnPulses()
+    {
+        long count = HapticFeedback.PulseCount;
+        if (count == m_pulses) return;
+        m_pulses = count;
+        int type = HapticFeedback.LastPulse?.Type ?? 1;
+        float strength = type switch { 0 => 0.25f, 1 => 0.4f, 2 => 0.65f, _ => 1f };
+        m_shake.Pulse(strength, 0.12f + 0.06f * Math.Min(type, 4));
+    }
 
     private void HandleWindowState()
     {
