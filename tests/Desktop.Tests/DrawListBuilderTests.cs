@@ -77,7 +77,7 @@ public class DrawListBuilderTests
     }
 
     [Fact]
-    public void Parts_of_one_character_make_one_soft_shadow()
+    public void A_character_shadows_the_floor_below_it_most_where_it_touches_the_ground()
     {
         using var host = new HeadlessHost();
         CourtCamera();
@@ -92,7 +92,9 @@ public class DrawListBuilderTests
         var list = new DrawList();
         new DrawListBuilder().Build(list, 540, 960);
         Assert.Equal(3, list.OpaqueCount);
-        Assert.InRange(list.BlobCount, 1, 2);
+        Assert.Equal(3, list.BlobCount);
+        for (int i = 0; i < 3; i++) Assert.Equal(0f, new System.Numerics.Vector2(list.Blobs[i].X, list.Blobs[i].Y).Length(), 4);
+        Assert.True(list.Blobs[0].W > list.Blobs[1].W && list.Blobs[1].W > list.Blobs[2].W);
     }
 
     [Fact]

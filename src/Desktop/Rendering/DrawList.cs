@@ -13,7 +13,6 @@ internal sealed class DrawList
     public MeshDraw[] Transparent = new MeshDraw[64];
     public int TransparentCount;
     public Vector4[] Blobs = new Vector4[LitShader.MAX_BLOBS];
-    public float[] BlobBases = new float[LitShader.MAX_BLOBS];
     public int BlobCount;
     public RibbonVertex[] Ribbons = new RibbonVertex[4096];
     public int RibbonCount;
@@ -54,28 +53,10 @@ internal sealed class DrawList
         }
     }
 
-    /// <summary>
-    /// Adds a soft shadow disc. Discs close together (the parts of one character) merge into
-    /// their bounding disc; beyond the shader's limit the weakest is replaced.
-    /// </summary>
-    public void AddBlob(Vector2 xz, float radius, float strength, float baseY)
+    /// <summary>Adds a soft shadow disc; beyond the limit the weakest is replaced.</summary>
+    public void AddBlob(Vector2 xz, float radius, float strength)
     {
         if (strength <= 0.01f || radius <= 0.01f) return;
-        for (int k = 0; k < BlobCount; k++)
-        {
-            var o = Blobs[k];
-            var oc = new Vector2(o.X, o.Y);
-            float d = Vector2.Distance(oc, xz);
-            if (d > MathF.Max(o.Z, radius) * 0.6f || MathF.Abs(o.W - strength) > 0.08f) continue;
-            // Smallest disc holding both.
-            float r = MathF.Max(o.Z, MathF.Max(radius, (d + o.Z + radius) * 0.5f));
-            var c = d < 1e-5f ? oc : oc + (xz - oc) / d * MathF.Max(0, r - o.Z);
-            if (r <= o.Z) c = oc;
-            else if (r <= radius) c = xz;
-            Blobs[k] = new Vector4(c.X, c.Y, r, MathF.Max(o.W, strength));
-            BlobBases[k] = MathF.Max(BlobBases[k], baseY);
-            return;
-        }
         int i = BlobCount;
         if (i == Blobs.Length)
         {
@@ -85,7 +66,6 @@ internal sealed class DrawList
         }
         else BlobCount++;
         Blobs[i] = new Vector4(xz.X, xz.Y, radius, strength);
-        BlobBases[i] = baseY;
     }
 
     public Span<RibbonVertex> ReserveRibbon(int vertices)

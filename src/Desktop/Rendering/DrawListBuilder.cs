@@ -120,7 +120,7 @@ internal sealed class DrawListBuilder
         float height = MathF.Max(0, bottom);
         float fade = Math.Clamp(1f - height / 3.2f, 0f, 1f);
         float strength = 0.5f * fade * fade;
-        list.AddBlob(new Vector2(centre.X, centre.Z), radius * 1.35f + height * 0.12f, strength, MathF.Min(MathF.Max(bottom, 0f), 0.25f));
+        list.AddBlob(new Vector2(centre.X, centre.Z), radius * 1.35f + height * 0.12f, strength);
     }
 
     /// <summary>Centre and half size of each primitive in its own space.</summary>
