@@ -21,9 +21,9 @@ public partial class Spline : Behaviour
     public bool m_renderWhenNotSelected;
     public float[] m_segmentDistribution = [];
 
-    public int ControlPointCount => m_points.Count;
+    public int ControlPointCount => m_points?.Count ?? 0;
 
-    public int CurveCount => (m_points.Count - 1) / 3;
+    public int CurveCount => (ControlPointCount - 1) / 3;
 
     public List<Vector3> Points
     {
