@@ -135,4 +135,38 @@ public class ChunkSceneAuthoringTests
                 $"frame {frame}: slider expected {expectedSlider}, got {slider.Transform.LocalPosition}");
         }
     }
+
+    [Fact]
+    public void A_distributed_spline_shares_its_parameter_when_the_chunk_wakes()
+    {
+        using var host = new HeadlessHost();
+        const string JSON = """
+        { "objects": [ { "name": "Path", "components": { "Spline": {
+            "m_points": [[0, 0, 0], [0, 0, 1], [0, 0, 2], [0, 0, 3], [0, 0, 3.5], [0, 0, 4], [0, 0, 4.5]],
+            "m_modes": ["Free", "Aligned", "Free"], "m_distributedEvaluation": true } } } ] }
+        """;
+        Scenes.RegisterJson("DistributedPath", JSON, "DistributedPath.json");
+        Scenes.Load("DistributedPath");
+        host.RunFrame();
+        var spline = SceneObject.Find("Path")!.GetComponent<Spline>()!;
+        Assert.Equal(2, spline.m_segmentDistribution.Length);
+        Assert.Equal(3f / 4.5f, spline.m_segmentDistribution[0], 1e-3f);
+        Assert.Equal(3f, spline.GetPoint(2f / 3f).Z, 1e-3f);
+    }
+
+    [Theory]
+    [InlineData("\"m_type\": \"SLIDE\"", "PatternMovement.m_type", "one of DELAY")]
+    [InlineData("\"m_curve\": \"Bouncy\"", "PatternMovement.m_curve", "unknown name")]
+    [InlineData("\"m_spline\": \"@Nowhere\"", "PatternMovement.m_spline", "no object")]
+    [InlineData("\"m_initial\": [1, 2]", "PatternMovement.m_initial", "[x, y, z]")]
+    public void Authoring_mistakes_name_the_file_object_and_field(string field, string where, string problem)
+    {
+        using var host = new HeadlessHost();
+        string json = $$"""{ "objects": [ { "name": "Hazard", "components": { "PatternMovement": { {{field}} } } } ] }""";
+        var error = Assert.Single(SceneData.Check(json, "B07.json"));
+        Assert.Contains("B07.json", error.Message);
+        Assert.Contains("Hazard", error.Message);
+        Assert.Contains(where, error.Message);
+        Assert.Contains(problem, error.Message);
+    }
 }
