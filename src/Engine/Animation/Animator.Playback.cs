@@ -1,0 +1,223 @@
+namespace Sketchball.Engine;
+
+public sealed partial class Animator
+{
+    private const int MAX_CHAIN = 32;
+
+    /// <summary>Advances, poses and sends events; the animation stage and <see cref="Update"/> call it.</summary>
+    internal void Tick(float seconds)
+    {
+        if (m_controller == null) return;
+        float dt = seconds * Speed;
+        if (!float.IsFinite(dt)) return;
+        var layers = Layers();
+        m_firing ??= new();
+        m_firing.Clear();
+        for (int i = 0; i < layers.Length; i++) AdvanceLayer(layers[i], dt, i);
+        ApplyPose(layers);
+        if (m_firing.Count > 0) SendEvents(seconds);
+    }
+
+    private static float NormalisedDelta(AnimatorState s, float dt)
+    {
+        float len = s.Length;
+        return len <= 0f ? float.PositiveInfinity : dt * s.Speed / len;
+    }
+
+    private void AdvanceLayer(AnimatorLayerRuntime rt, float dt, int layerIndex)
+    {
+        if (rt.Current == null) return;
+
+        if (rt.Next != null)
+        {
+            float dCur = NormalisedDelta(rt.Current, dt);
+            if (float.IsPositiveInfinity(dCur)) dCur = rt.FadeLength;
+            AdvanceTime(rt.Current, ref rt.Time, ref rt.Entered, dCur, 0f, dt, layerIndex);
+            float dNext = NormalisedDelta(rt.Next, dt);
+            if (float.IsPositiveInfinity(dNext)) dNext = 1f;
+            AdvanceTime(rt.Next, ref rt.NextTime, ref rt.NextEntered, dNext, 0f, dt, layerIndex);
+            rt.FadeProgress += Math.Max(0f, dCur);
+            if (rt.FadeProgress >= rt.FadeLength - 1e-6f)
+            {
+                rt.Current = rt.Next;
+                rt.Time = rt.NextTime;
+                rt.Entered = rt.NextEntered;
+                rt.Next = null;
+            }
+            return;
+        }
+
+        float offset = 0f;
+        float remaining = dt;
+        for (int guard = 0; guard < MAX_CHAIN; guard++)
+        {
+            var s = rt.Current!;
+            float d = NormalisedDelta(s, remaining);
+            var next = s.Next != null ? m_controller!.FindState(s.Next, s.Layer) : null;
+            if (s.Next != null && next == null)
+                Warn("next:" + s.Name, $"Animator on '{NameOrType()}': state '{s.Name}' leads to '{s.Next}', which controller '{m_controller!.Name}' lacks; it holds.");
+
+            if (next == null || rt.Time + d < 1f)
+            {
+                if (float.IsPositiveInfinity(d)) d = Math.Max(0f, 1f - rt.Time);
+                AdvanceTime(s, ref rt.Time, ref rt.Entered, d, offset, remaining, layerIndex);
+                if (s.Length <= 0f) rt.Time = Math.Max(rt.Time, 1f);
+                return;
+            }
+
+            // The clip ends inside this advance: send its events up to the end, then move on with the rest of the time.
+            float toEnd = Math.Max(0f, 1f - rt.Time);
+            float secondsToEnd = float.IsPositiveInfinity(d) || d <= 0f ? 0f : remaining * (toEnd / d);
+            AdvanceTime(s, ref rt.Time, ref rt.Entered, toEnd, offset, secondsToEnd, layerIndex);
+            offset += secondsToEnd;
+            remaining -= secondsToEnd;
+            rt.Enter(next, 0f);
+        }
+    }
+
+    /// <summary>Moves a state's normalised time by <paramref name="d"/>, collecting the events passed.</summary>
+    private void AdvanceTime(AnimatorState s, ref float time, ref bool entered, float d, float offset, float seconds, int layerIndex)
+    {
+        float from = time;
+        float to = d > 0f ? from + d : from;
+        bool inclusive = !entered;
+        entered = true;
+        time = to;
+        var clip = s.Clip;
+        if (clip == null || clip.Events.Count == 0 || !IsActiveAndEnabled) return;
+        if (to <= from && !inclusive) return;
+
+        float span = to - from;
+        foreach (var e in clip.Events)
+        {
+            if (s.Loop)
+            {
+                int k0 = (int)MathF.Floor(from);
+                int k1 = (int)MathF.Floor(to);
+                for (int k = k0; k <= k1; k++)
+                {
+                    float t = k + e.Time;
+                    if (Passed(t, from, to, inclusive)) Fire(t, from, span, offset, seconds, layerIndex, e);
+                }
+            }
+            else if (Passed(e.Time, from, to, inclusive))
+            {
+                Fire(e.Time, from, span, offset, seconds, layerIndex, e);
+            }
+        }
+    }
+
+    private static bool Passed(float t, float from, float to, bool inclusive) =>
+        (t > from || (inclusive && t >= from)) && t <= to;
+
+    private void Fire(float t, float from, float span, float offset, float seconds, int layerIndex, AnimationEvent e)
+    {
+        float at = offset + (span > 0f ? (t - from) / span * seconds : 0f);
+        m_firing!.Add((at, layerIndex, e));
+    }
+
+    private void SendEvents(float seconds)
+    {
+        // Stable sort: by the moment within this advance, then layer, then the order found.
+        var list = m_firing!;
+        var ordered = new (float offset, int order, AnimationEvent e)[list.Count];
+        list.CopyTo(ordered);
+        var idx = new int[ordered.Length];
+        for (int i = 0; i < idx.Length; i++) idx[i] = i;
+        Array.Sort(idx, (a, b) =>
+        {
+            int c = ordered[a].offset.CompareTo(ordered[b].offset);
+            if (c != 0) return c;
+            c = ordered[a].order.CompareTo(ordered[b].order);
+            return c != 0 ? c : a.CompareTo(b);
+        });
+        list.Clear();
+        foreach (int i in idx)
+        {
+            if (!IsActiveAndEnabled) return; // an event handler switched the animator off
+            var e = ordered[i].e;
+            if (!HasReceiver(e))
+            {
+                Warn("event:" + e.Method, $"Animator on '{NameOrType()}': no behaviour of the object has a method '{e.Method}' for the animation event.");
+                continue;
+            }
+            SceneObject.SendMessage(e.Method, e.Argument);
+        }
+    }
+
+    private bool HasReceiver(AnimationEvent e)
+    {
+        foreach (var c in SceneObject.Components)
+            if (c is Behaviour b && !b.IsDestroyed && MessageCache.Find(b.GetType(), e.Method, e.Argument) != null) return true;
+        return false;
+    }
+
+    // ---- pose ------------------------------------------------------------------------------
+
+    private static float PoseTime(AnimatorState s, float time)
+    {
+        if (s.Length <= 0f) return 1f;
+        if (!s.Loop) return Math.Clamp(time, 0f, 1f);
+        if (time <= 0f) return 0f;
+        float f = time - MathF.Floor(time);
+        return f;
+    }
+
+    private void ApplyPose(AnimatorLayerRuntime[] layers)
+    {
+        m_touched ??= new();
+        for (int i = 0; i < layers.Length; i++)
+        {
+            var rt = layers[i];
+            if (rt.Current == null) continue;
+            m_mark++;
+            m_touched.Clear();
+            Sample(rt.Current, PoseTime(rt.Current, rt.Time), 1f);
+            if (rt.Next != null)
+            {
+                float w = rt.FadeLength > 0f ? Math.Clamp(rt.FadeProgress / rt.FadeLength, 0f, 1f) : 1f;
+                Sample(rt.Next, PoseTime(rt.Next, rt.NextTime), w);
+            }
+            foreach (var b in m_touched) b.Apply(b.Pending);
+        }
+    }
+
+    private void Sample(AnimatorState s, float t, float weight)
+    {
+        var clip = s.Clip;
+        if (clip == null) return;
+        foreach (var track in clip.Tracks)
+        {
+            var b = Bind(track);
+            if (b == null) continue;
+            bool has = b.Mark == m_mark;
+            var baseValue = has ? b.Pending : b.Live();
+            var v = b.Sample(track, t, baseValue);
+            b.Pending = weight >= 1f ? v : b.Blend(baseValue, v, weight);
+            if (!has) { b.Mark = m_mark; m_touched!.Add(b); }
+        }
+    }
+
+    private AnimationBinding? Bind(AnimationTrack track)
+    {
+        m_bindings ??= new();
+        var key = (track.Path, track.Property);
+        if (!m_bindings.TryGetValue(key, out var b))
+        {
+            b = new AnimationBinding(track.Path, track.Property);
+            m_bindings[key] = b;
+            b.Resolve(Transform);
+        }
+        else if (!b.IsValid)
+        {
+            b.Resolve(Transform);
+        }
+        if (b.IsValid) { b.Missing = false; return b; }
+        if (!b.Missing)
+        {
+            b.Missing = true;
+            Log.Warning($"Animator on '{NameOrType()}': track {track} finds no {(b.Target == null ? "object" : "component")} to animate.", this);
+        }
+        return null;
+    }
+}

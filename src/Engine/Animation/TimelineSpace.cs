@@ -1,0 +1,8 @@
+namespace Sketchball.Engine;
+
+/// <summary>Whether a timeline track's values are world or local (relative to the parent).</summary>
+public enum TimelineSpace
+{
+    World,
+    Local,
+}

@@ -1,0 +1,7 @@
+namespace Sketchball.Engine;
+
+/// <summary>How a canvas is shown. Only the overlay over the whole display exists here.</summary>
+public enum CanvasRenderMode
+{
+    ScreenSpaceOverlay,
+}
