@@ -1,0 +1,552 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
+namespace Sketchball.Engine;
+
+/// <summary>
+/// The physics of one world: the registered bodies, colliders and joints, the dynamics library's
+/// world they are mirrored into, and the step that moves them (see the facets for contacts and queries).
+/// </summary>
+internal sealed partial class PhysicsSystem : EngineSystem
+{
+    /// <summary>A kinematic body that jumps farther than this in one step is placed, not swept.</summary>
+    private const float TELEPORT_DISTANCE = 1.5f;
+
+    private readonly JWorld m_space;
+    private readonly List<Collider?> m_colliders = new();
+    private readonly List<RigidBody?> m_bodies = new();
+    private readonly List<BallSocketJoint?> m_joints = new();
+    private readonly List<RigidBody> m_writeOrder = new();
+    private int m_nextColliderId;
+    private bool m_compact;
+    private Vector3 m_gravity = new(0, -9.81f, 0);
+
+    public PhysicsSystem()
+    {
+        m_space = new JWorld { Gravity = m_gravity.ToJ() };
+        m_space.NarrowPhaseFilter = new ContactFilter();
+        m_space.SubstepCount = 2;
+    }
+
+    public override int Order => 10;
+
+    internal Vector3 Gravity
+    {
+        get => m_gravity;
+        set
+        {
+            if (!JitterMath.IsFinite(value)) throw new ArgumentException("Gravity must be finite.", nameof(value));
+            m_gravity = value;
+            m_space.Gravity = value.ToJ();
+        }
+    }
+
+    internal JWorld Space => m_space;
+    internal int ColliderCount => m_colliders.Count(c => c != null);
+    internal int BodyCount => m_bodies.Count(b => b != null);
+
+    // ---- registration -------------------------------------------------------------------------
+
+    internal void Add(Collider c)
+    {
+        if (c.m_index >= 0) return;
+        c.m_system = this;
+        c.m_id = ++m_nextColliderId;
+        c.m_index = m_colliders.Count;
+        m_colliders.Add(c);
+        World.GetSystem<PressSystem>();
+    }
+
+    internal void Remove(Collider c)
+    {
+        if (c.m_index < 0) return;
+        if (c.m_index < m_colliders.Count && m_colliders[c.m_index] == c) m_colliders[c.m_index] = null;
+        c.m_index = -1;
+        m_compact = true;
+        DetachShape(c);
+        RemoveStaticBody(c);
+        ForgetPairs(c.m_id);
+        c.m_attached = null;
+    }
+
+    internal void Add(RigidBody b)
+    {
+        if (b.m_index >= 0) return;
+        b.m_system = this;
+        b.m_index = m_bodies.Count;
+        m_bodies.Add(b);
+        var jb = m_space.CreateRigidBody();
+        jb.Tag = b;
+        jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        jb.AffectedByGravity = b.UseGravity;
+        var t = b.Transform;
+        jb.Position = t.Position.ToJ();
+        jb.Orientation = t.Rotation.ToJ();
+        if (!b.IsKinematic)
+        {
+            jb.Velocity = b.StoredVelocity.ToJ();
+            jb.AngularVelocity = b.StoredAngularVelocity.ToJ();
+        }
+        b.m_body = jb;
+        b.m_com = Vector3.Zero;
+        b.m_massDirty = true;
+        b.m_hasLastPose = false;
+        b.m_writtenVersion = -1;
+        ApplyMaterial(b);
+    }
+
+    internal void Remove(RigidBody b)
+    {
+        if (b.m_index < 0) return;
+        if (b.m_index < m_bodies.Count && m_bodies[b.m_index] == b) m_bodies[b.m_index] = null;
+        b.m_index = -1;
+        m_compact = true;
+        var jb = b.m_body;
+        if (jb == null) return;
+        foreach (var c in m_colliders)
+            if (c != null && c.m_shapeHost == jb) DetachShape(c);
+        foreach (var j in m_joints)
+            if (j != null && (j.m_host1 == jb || j.m_host2 == jb)) DropConstraints(j);
+        b.StoreVelocity(jb.Velocity.ToV(), jb.AngularVelocity.ToV());
+        m_space.Remove(jb);
+        b.m_body = null;
+    }
+
+    internal void Add(BallSocketJoint j)
+    {
+        if (j.m_index >= 0) return;
+        j.m_system = this;
+        j.m_index = m_joints.Count;
+        m_joints.Add(j);
+    }
+
+    internal void Remove(BallSocketJoint j)
+    {
+        if (j.m_index < 0) return;
+        if (j.m_index < m_joints.Count && m_joints[j.m_index] == j) m_joints[j.m_index] = null;
+        j.m_index = -1;
+        m_compact = true;
+        DropConstraints(j);
+    }
+
+    /// <summary>A body switched between kinematic and dynamic.</summary>
+    internal void ModeChanged(RigidBody b)
+    {
+        var jb = b.m_body;
+        if (jb == null) return;
+        jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // a body let go starts from rest where its transform stands
+        jb.Velocity = JVector.Zero;
+        jb.AngularVelocity = JVector.Zero;
+        b.StoreVelocity(Vector3.Zero, Vector3.Zero);
+        b.m_hasLastPose = false;
+        b.m_writtenVersion = -1;
+        b.m_massDirty = true;
+        jb.SetActivationState(true);
+    }
+
+    internal void ApplyMaterial(RigidBody b)
+    {
+        var jb = b.m_body;
+        if (jb == null) return;
+        float dt = World?.Clock.PhysicsStep ?? 0.02f;
+        jb.Damping = (Damping(b.Drag, dt), Damping(b.AngularDrag, dt));
+        jb.Friction = b.Friction;
+        jb.Restitution = b.Bounciness;
+        jb.AllowedMotion = Motion(b.Constraints);
+    }
+
+    internal void Wake(RigidBody b)
+    {
+        if (b.m_body != null && !b.IsKinematic) b.m_body.SetActivationState(true);
+    }
+
+    private static float Damping(float drag, float dt) => Math.Clamp(drag * dt / (1f + drag * dt), 0f, 1f);
+
+    private static MotionAxes Motion(RigidBodyConstraints c)
+    {
+        var m = MotionAxes.All;
+        if ((c & RigidBodyConstraints.FreezePositionX) != 0) m &= ~MotionAxes.LinearX;
+        if ((c & RigidBodyConstraints.FreezePositionY) != 0) m &= ~MotionAxes.LinearY;
+        if ((c & RigidBodyConstraints.FreezePositionZ) != 0) m &= ~MotionAxes.LinearZ;
+        if ((c & RigidBodyConstraints.FreezeRotationX) != 0) m &= ~MotionAxes.AngularX;
+        if ((c & RigidBodyConstraints.FreezeRotationY) != 0) m &= ~MotionAxes.AngularY;
+        if ((c & RigidBodyConstraints.FreezeRotationZ) != 0) m &= ~MotionAxes.AngularZ;
+        return m;
+    }
+
+    private void Compact()
+    {
+        if (!m_compact) return;
+        m_compact = false;
+        CompactList(m_colliders, static (c, i) => c.m_index = i);
+        CompactList(m_bodies, static (b, i) => b.m_index = i);
+        CompactList(m_joints, static (j, i) => j.m_index = i);
+    }
+
+    private static void CompactList<T>(List<T?> list, Action<T, int> setIndex) where T : class
+    {
+        int n = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            if (e == null) continue;
+            list[n] = e;
+            setIndex(e, n);
+            n++;
+        }
+        list.RemoveRange(n, list.Count - n);
+    }
+
+    // ---- the step -----------------------------------------------------------------------------
+
+    public override void OnPhysicsStep(float step)
+    {
+        Compact();
+        SyncShapes();
+        SyncMass();
+        PushPoses(step);
+        SyncJoints();
+        m_space.Step(step, false);
+        PullPoses();
+        FindContacts();
+    }
+
+    /// <summary>Puts every solid collider's shape on the body that should carry it, rebuilding changed ones.</summary>
+    private void SyncShapes()
+    {
+        for (int i = 0; i < m_colliders.Count; i++)
+        {
+            var c = m_colliders[i];
+            if (c == null) continue;
+            if (c.IsDestroyed || !c.IsActiveAndEnabled)
+            {
+                DetachShape(c);
+                RemoveStaticBody(c);
+                c.m_attached = null;
+                continue;
+            }
+            var body = c.AttachedRigidBody;
+            if (body != null && body.m_body == null) body = null;
+            c.m_attached = body;
+            if (c.IsTrigger)
+            {
+                DetachShape(c);
+                RemoveStaticBody(c);
+                continue;
+            }
+
+            JBody host;
+            ShapeKey key;
+            var scale = c.Transform.LossyScale;
+            if (body != null)
+            {
+                RemoveStaticBody(c);
+                host = body.m_body!;
+                if (body.SceneObject == c.SceneObject) key = KeyOf(c.LocalGeometry(scale));
+                else
+                {
+                    var bt = body.Transform;
+                    var g = c.Geometry();
+                    var inv = Quaternion.Conjugate(bt.Rotation);
+                    key = KeyOf(g, Vector3.Transform(g.Position - bt.Position, inv), Quaternion.Normalize(inv * g.Rotation));
+                }
+            }
+            else
+            {
+                if (c.m_staticBody == null)
+                {
+                    var sb = m_space.CreateRigidBody();
+                    sb.MotionType = MotionType.Static;
+                    sb.Friction = 0.6f;
+                    sb.Restitution = 0f;
+                    sb.Tag = c;
+                    c.m_staticBody = sb;
+                    c.m_staticVersion = -1;
+                }
+                host = c.m_staticBody;
+                var t = c.Transform;
+                if (t.Version != c.m_staticVersion)
+                {
+                    host.Position = t.Position.ToJ();
+                    host.Orientation = t.Rotation.ToJ();
+                    c.m_staticVersion = t.Version;
+                }
+                key = KeyOf(c.LocalGeometry(scale));
+            }
+
+            if (c.m_shapeHost == host && c.m_shape != null && key.Matches(c.m_shapeKey)) continue;
+            DetachShape(c);
+            var shape = MakeShape(key, host.Tag is RigidBody rb ? rb.m_com : Vector3.Zero);
+            host.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.m_shape = shape;
+            c.m_shapeHost = host;
+            c.m_shapeKey = key;
+            if (host.Tag is RigidBody owner) owner.m_massDirty = true;
+        }
+    }
+
+    private static ShapeKey KeyOf(in ColliderGeometry local) => KeyOf(local, local.Position, local.Rotation);
+
+    private static ShapeKey KeyOf(in ColliderGeometry g, Vector3 offset, Quaternion rotation) => new()
+    {
+        Built = true,
+        Kind = g.Kind,
+        Extents = g.Extents,
+        Points = g.Points,
+        Offset = offset,
+        Rotation = rotation,
+    };
+
+    private static TransformedShape MakeShape(in ShapeKey key, Vector3 com)
+    {
+        const float MIN = 1e-3f;
+        RigidBodyShape inner = key.Kind switch
+        {
+            ShapeKind.Sphere => new SphereShape(MathF.Max(MIN, key.Extents.X)),
+            ShapeKind.Box => new BoxShape(MathF.Max(MIN, key.Extents.X * 2), MathF.Max(MIN, key.Extents.Y * 2), MathF.Max(MIN, key.Extents.Z * 2)),
+            ShapeKind.Capsule => key.Extents.Y < MIN
+                ? new SphereShape(MathF.Max(MIN, key.Extents.X))
+                : new CapsuleShape(MathF.Max(MIN, key.Extents.X), key.Extents.Y * 2),
+            _ => Hull(key.Points!),
+        };
+        var rot = JMatrix.CreateFromQuaternion(key.Rotation.ToJ());
+        var translation = (key.Offset - com).ToJ();
+        return new TransformedShape(inner, translation, rot);
+    }
+
+    private static RigidBodyShape Hull(Vector3[] points)
+    {
+        var pts = new JVector[points.Length];
+        for (int i = 0; i < pts.Length; i++) pts[i] = points[i].ToJ();
+        var shape = new PointCloudShape(pts);
+        shape.Shift = JVector.Zero;
+        return shape;
+    }
+
+    private void DetachShape(Collider c)
+    {
+        var shape = c.m_shape;
+        var host = c.m_shapeHost;
+        c.m_shape = null;
+        c.m_shapeHost = null;
+        c.m_shapeKey = default;
+        if (shape == null || host == null) return;
+        if (host.Tag is RigidBody owner) owner.m_massDirty = true;
+        if (host.IsValid && shape.RigidBody == host) host.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+    }
+
+    private void RemoveStaticBody(Collider c)
+    {
+        var sb = c.m_staticBody;
+        if (sb == null) return;
+        if (c.m_shapeHost == sb) DetachShape(c);
+        c.m_staticBody = null;
+        if (sb.IsValid) m_space.Remove(sb);
+    }
+
+    /// <summary>Centre of mass and mass of bodies whose shapes changed.</summary>
+    private void SyncMass()
+    {
+        for (int i = 0; i < m_bodies.Count; i++)
+        {
+            var b = m_bodies[i];
+            if (b == null || !b.m_massDirty || b.m_body == null) continue;
+            b.m_massDirty = false;
+            var jb = b.m_body;
+            float total = 0;
+            var weighted = Vector3.Zero;
+            for (int k = 0; k < m_colliders.Count; k++)
+            {
+                var c = m_colliders[k];
+                if (c == null || c.m_shapeHost != jb) continue;
+                float v = Volume(c.m_shapeKey);
+                total += v;
+                weighted += c.m_shapeKey.Offset * v;
+            }
+            var com = total > 0 ? weighted / total : Vector3.Zero;
+            if (Vector3.DistanceSquared(com, b.m_com) > 1e-12f)
+            {
+                b.m_com = com;
+                for (int k = 0; k < m_colliders.Count; k++)
+                {
+                    var c = m_colliders[k];
+                    if (c != null && c.m_shapeHost == jb && c.m_shape is TransformedShape ts)
+                        ts.Translation = (c.m_shapeKey.Offset - com).ToJ();
+                }
+                b.m_writtenVersion = -1; // the simulated origin moved: place it again
+                b.m_hasLastPose = false;
+            }
+            jb.SetMassInertia(b.Mass);
+        }
+    }
+
+    private static float Volume(in ShapeKey k) => k.Kind switch
+    {
+        ShapeKind.Sphere => 4f / 3f * MathF.PI * k.Extents.X * k.Extents.X * k.Extents.X,
+        ShapeKind.Box => 8f * k.Extents.X * k.Extents.Y * k.Extents.Z,
+        ShapeKind.Capsule => MathF.PI * k.Extents.X * k.Extents.X * (2f * k.Extents.Y + 4f / 3f * k.Extents.X),
+        _ => HullVolume(k.Points),
+    } + 1e-9f;
+
+    private static float HullVolume(Vector3[]? pts)
+    {
+        if (pts == null || pts.Length == 0) return 0;
+        var lo = pts[0];
+        var hi = pts[0];
+        foreach (var p in pts) { lo = Vector3.Min(lo, p); hi = Vector3.Max(hi, p); }
+        var s = hi - lo;
+        return s.X * s.Y * s.Z;
+    }
+
+    /// <summary>Kinematic bodies sweep to their transforms; dynamic bodies moved by code are placed; forces are applied.</summary>
+    private void PushPoses(float dt)
+    {
+        for (int i = 0; i < m_bodies.Count; i++)
+        {
+            var b = m_bodies[i];
+            if (b == null || b.m_body == null) continue;
+            var jb = b.m_body;
+            var t = b.Transform;
+            if (b.IsKinematic)
+            {
+                var pos = b.m_movePosition ?? t.Position;
+                var rot = b.m_moveRotation ?? t.Rotation;
+                var v = Vector3.Zero;
+                var w = Vector3.Zero;
+                if (b.m_hasLastPose && Vector3.DistanceSquared(pos, b.m_lastPosition) < TELEPORT_DISTANCE * TELEPORT_DISTANCE)
+                {
+                    var from = b.m_lastPosition + Vector3.Transform(b.m_com, b.m_lastRotation);
+                    var to = pos + Vector3.Transform(b.m_com, rot);
+                    v = (to - from) / dt;
+                    w = JitterMath.AngularVelocity(b.m_lastRotation, rot, dt);
+                    jb.Position = from.ToJ();
+                    jb.Orientation = b.m_lastRotation.ToJ();
+                }
+                else
+                {
+                    jb.Position = (pos + Vector3.Transform(b.m_com, rot)).ToJ();
+                    jb.Orientation = rot.ToJ();
+                }
+                jb.Velocity = v.ToJ();
+                jb.AngularVelocity = w.ToJ();
+                if ((v != Vector3.Zero || w != Vector3.Zero) && !jb.IsActive) jb.SetActivationState(true);
+                b.m_lastPosition = pos;
+                b.m_lastRotation = rot;
+                b.m_hasLastPose = true;
+            }
+            else
+            {
+                if (b.m_movePosition.HasValue || b.m_moveRotation.HasValue)
+                {
+                    if (b.m_movePosition.HasValue) t.Position = b.m_movePosition.Value;
+                    if (b.m_moveRotation.HasValue) t.Rotation = b.m_moveRotation.Value;
+                    b.m_movePosition = null;
+                    b.m_moveRotation = null;
+                }
+                if (t.Version != b.m_writtenVersion)
+                {
+                    var rot = t.Rotation;
+                    jb.Position = (t.Position + Vector3.Transform(b.m_com, rot)).ToJ();
+                    jb.Orientation = rot.ToJ();
+                    jb.SetActivationState(true);
+                }
+                if (b.m_force != Vector3.Zero || b.m_accel != Vector3.Zero)
+                {
+                    jb.Velocity = (jb.Velocity.ToV() + (b.m_force / b.Mass + b.m_accel) * dt).ToJ();
+                    b.m_force = b.m_accel = Vector3.Zero;
+                    jb.SetActivationState(true);
+                }
+                if (b.m_torque != Vector3.Zero || b.m_angularAccel != Vector3.Zero)
+                {
+                    var dw = b.InverseInertiaTimes(b.m_torque) + b.m_angularAccel;
+                    jb.AngularVelocity = b.ClampAngular(jb.AngularVelocity.ToV() + dw * dt).ToJ();
+                    b.m_torque = b.m_angularAccel = Vector3.Zero;
+                    jb.SetActivationState(true);
+                }
+            }
+        }
+    }
+
+    /// <summary>Writes simulated poses back, parents before children so each child lands where it was simulated.</summary>
+    private void PullPoses()
+    {
+        m_writeOrder.Clear();
+        for (int i = 0; i < m_bodies.Count; i++)
+        {
+            var b = m_bodies[i];
+            if (b == null || b.m_body == null) continue;
+            var jb = b.m_body;
+            if (b.IsKinematic)
+            {
+                // end exactly where the transform says
+                var rot = b.m_lastRotation;
+                jb.Position = (b.m_lastPosition + Vector3.Transform(b.m_com, rot)).ToJ();
+                jb.Orientation = rot.ToJ();
+                if (b.m_movePosition.HasValue || b.m_moveRotation.HasValue)
+                {
+                    var t = b.Transform;
+                    if (b.m_movePosition.HasValue) t.Position = b.m_movePosition.Value;
+                    if (b.m_moveRotation.HasValue) t.Rotation = b.m_moveRotation.Value;
+                    b.m_movePosition = null;
+                    b.m_moveRotation = null;
+                }
+                continue;
+            }
+            if (!jb.IsActive && b.m_writtenVersion == b.Transform.Version) continue;
+            b.m_depth = Depth(b.Transform);
+            m_writeOrder.Add(b);
+        }
+        // insertion sort by depth keeps registration order among equals
+        for (int i = 1; i < m_writeOrder.Count; i++)
+        {
+            var x = m_writeOrder[i];
+            int j = i - 1;
+            while (j >= 0 && m_writeOrder[j].m_depth > x.m_depth) { m_writeOrder[j + 1] = m_writeOrder[j]; j--; }
+            m_writeOrder[j + 1] = x;
+        }
+        foreach (var b in m_writeOrder)
+        {
+            var jb = b.m_body!;
+            var w = jb.AngularVelocity.ToV();
+            var wc = b.ClampAngular(w);
+            if (wc != w) jb.AngularVelocity = wc.ToJ();
+            var rot = Quaternion.Normalize(jb.Orientation.ToQ());
+            var pos = jb.Position.ToV() - Vector3.Transform(b.m_com, rot);
+            var t = b.Transform;
+            t.Position = pos;
+            t.Rotation = rot;
+        }
+        foreach (var b in m_writeOrder) b.m_writtenVersion = b.Transform.Version;
+        m_writeOrder.Clear();
+    }
+
+    private static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) d++;
+        return d;
+    }
+
+    /// <summary>Keeps contacts away from pairs that must not touch: bodies that detect no collisions, joined bodies, two bodies that are not simulated.</summary>
+    private sealed class ContactFilter : INarrowPhaseFilter
+    {
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        {
+            var ja = shapeA.RigidBody;
+            var jbb = shapeB.RigidBody;
+            if (ja.MotionType != MotionType.Dynamic && jbb.MotionType != MotionType.Dynamic) return false;
+            var a = ja.Tag as RigidBody;
+            var b = jbb.Tag as RigidBody;
+            if (a != null && !a.DetectCollisions) return false;
+            if (b != null && !b.DetectCollisions) return false;
+            if (a != null && b != null && a.m_noCollide != null && a.m_noCollide.Contains(b)) return false;
+            return true;
+        }
+    }
+}
