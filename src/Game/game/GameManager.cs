@@ -1,12 +1,14 @@
 using System.Numerics;
 using Sketchball.Engine;
+using VTCore.Utils;
+using VTGameplay;
 
 /// <summary>
-/// The match controller: owns the match state, keeps the runners of the loaded level, counts
-/// their stop reports into game over, finds the nearest team-mate for a pass and knows the dunk
-/// centre under the hoop.
+/// The match controller: owns the match state, loads and reloads the current level, keeps the
+/// runners of the loaded level, counts their stop reports into game over, finds the nearest
+/// team-mate for a pass, knows the dunk centre under the hoop and reports level completion.
 /// </summary>
-public sealed class GameManager : Behaviour
+public sealed partial class GameManager : SingletonComponent<GameManager>
 {
     public enum GameState
     {
@@ -19,27 +21,14 @@ public sealed class GameManager : Behaviour
 
     private int m_lastLoadedLevel = -1;
     private bool m_levelCompleted;
-    private readonly List<CharacterPlayer> m_players = new();
+    private List<CharacterPlayer> m_players = new();
     private Vector3 m_dunkCenter;
     private int m_playerRunnedCount;
-
-    private static GameManager? s_instance;
 
     /// <summary>The match state, read directly by the runners and the defenders' zones.</summary>
     public static GameState State;
 
-    static GameManager() => Statics.Register(() => { s_instance = null; State = GameState.DRAWING; });
-
-    /// <summary>The manager of the game scene, or null when none is loaded.</summary>
-    public static GameManager? Instance
-    {
-        get
-        {
-            if (s_instance != null && !s_instance.IsDestroyed) return s_instance;
-            s_instance = SceneObject.FindFirstOfType<GameManager>();
-            return s_instance;
-        }
-    }
+    static GameManager() => Statics.Register(() => State = GameState.DRAWING);
 
     /// <summary>The spot under the hoop a dunk heads for (height 0).</summary>
     public Vector3 DunkCenter => m_dunkCenter;
@@ -47,35 +36,47 @@ public sealed class GameManager : Behaviour
     /// <summary>The runners of the loaded level, in registration order.</summary>
     public IReadOnlyList<CharacterPlayer> Players => m_players;
 
+    /// <summary>The level index of the last generation request.</summary>
     public int LastLoadedLevel => m_lastLoadedLevel;
 
-    protected override void OnWake()
+    public override void Init()
     {
-        if (s_instance != null && s_instance != this && !s_instance.IsDestroyed)
-        {
-            SceneObject.RemoveComponentImmediate(this);
-            return;
-        }
-        s_instance = this;
-        Init();
-    }
-
-    public void Init()
-    {
+        m_players = new List<CharacterPlayer>();
+        InitScreens();
+        LoadLevel();
         GameplayEvents.DunkStarted += GameplayEvents_DunkStarted;
         GameplayEvents.StartCharactersRunning += GameplayEvents_StartCharactersRunning;
-        if (m_hoop != null)
-        {
-            var center = m_hoop.Transform.Position;
-            m_dunkCenter = new Vector3(center.X, 0f, center.Z);
-        }
+        m_dunkCenter = ComputeDunkCenter();
     }
 
     protected override void OnDestroyed()
     {
+        base.OnDestroyed();
         GameplayEvents.DunkStarted -= GameplayEvents_DunkStarted;
         GameplayEvents.StartCharactersRunning -= GameplayEvents_StartCharactersRunning;
-        if (s_instance == this) s_instance = null;
+    }
+
+    /// <summary>Stops the dunk sequence and requests the level that game progress names.</summary>
+    public void LoadLevel()
+    {
+        StopCourtToDunk();
+        State = GameState.DRAWING;
+        int index = GameProgressManager.CurrentLevel;
+        var generator = ScenarioManager.Instance;
+        if (generator == null)
+        {
+            Log.Error("GameManager: there is no scenario generator; level " + index + " cannot load.", this);
+            return;
+        }
+        generator.GenerateScenario(index, ScenarioLoaded, false);
+        m_lastLoadedLevel = index;
+    }
+
+    /// <summary>The level's chunks are in place: the stage starts.</summary>
+    public void ScenarioLoaded()
+    {
+        GameProgressManager.Instance?.StartStage();
+        GameplayEvents.SendGameStartedEvent();
     }
 
     /// <summary>A runner of the loaded level adds itself when it wakes.</summary>
@@ -96,8 +97,9 @@ public sealed class GameManager : Behaviour
         var from = to.Transform.Position;
         CharacterPlayer? best = null;
         float bestDistance = float.MaxValue;
-        foreach (var player in m_players)
+        for (int i = 0; i < m_players.Count; i++)
         {
+            var player = m_players[i];
             if (player == to) continue;
             float d = Vector3.DistanceSquared(player.Transform.Position, from);
             if (d < bestDistance)
@@ -109,11 +111,33 @@ public sealed class GameManager : Behaviour
         return best;
     }
 
-    /// <summary>Called by the dunking runner's "showLevelComplete" event.</summary>
+    /// <summary>Called by the dunking runner's "showLevelComplete" event: advances the level and shows the level-complete screen.</summary>
     public void LevelComplete()
     {
         if (m_levelCompleted) return;
+        GameProgressManager.Instance?.CompleteStage(1, -1);
+        GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.LEVEL_COMPLETE, false);
         m_levelCompleted = true;
+    }
+
+    /// <summary>The player gives up the attempt: a new game screen, the stage failed, the same level again.</summary>
+    public void ResetGame()
+    {
+        GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.GAME_SCREEN, false);
+        GameProgressManager.Instance?.FailStage();
+        GameplayEvents.SendRestartGameEvent();
+        ReloadLevel();
+    }
+
+    /// <summary>Cleans the last loaded level; when the clean is done the level that progress names loads.</summary>
+    public void ReloadLevel()
+    {
+        GameplayEvents.SendRestartGameEvent();
+        var generator = ScenarioManager.Instance;
+        if (generator == null) Log.Error("GameManager: there is no scenario generator; the level cannot reload.", this);
+        else generator.CleanScenario(m_lastLoadedLevel, LoadLevel);
+        m_levelCompleted = false;
+        m_players.Clear();
     }
 
     private void GameplayEvents_StartCharactersRunning()
@@ -126,5 +150,6 @@ public sealed class GameManager : Behaviour
     private void GameplayEvents_DunkStarted()
     {
         State = GameState.ENDSEQUENCE;
+        PlayCourtToDunk();
     }
 }
