@@ -6,24 +6,40 @@ namespace Sketchball.Game.Tests.Paths;
 
 public class TouchAreaTests
 {
+    private static TouchArea ScreenArea(string name, Vector2 centre)
+    {
+        var canvas = new SceneObject(name + "Canvas");
+        canvas.AddComponent<Canvas>();
+        var area = new SceneObject(name, canvas.Transform);
+        RectTransform.Of(area).Place(Vector2.Zero, centre, new Vector2(200, 200));
+        area.AddComponent<UIImage>();
+        return area.AddComponent<TouchArea>();
+    }
+
     [Fact]
-    public void A_press_and_its_release_raise_down_then_up()
+    public void A_press_on_the_area_and_its_release_anywhere_raise_down_then_up()
     {
         using var host = new HeadlessHost();
         var seen = new List<TouchArea.PressType>();
         TouchArea.Input += seen.Add;
-        var area = new SceneObject("Area").AddComponent<TouchArea>();
+        TouchArea area = ScreenArea("Area", new Vector2(270, 480));
 
-        host.PointerDown(new Vector2(100, 100));
+        host.Tap(new Vector2(20, 20));   // beside the area
+        Assert.Empty(seen);
+
+        host.PointerDown(new Vector2(270, 480));
         host.RunFrame();
-        area.PointerDown();   // the UI reports the press on the area
+        Assert.Equal([TouchArea.PressType.DOWN], seen);
         Assert.True(TouchArea.s_pressed);
         host.RunFrame();
-        host.PointerUp(new Vector2(400, 700));   // released anywhere
+        host.PointerUp(new Vector2(500, 900));   // released elsewhere
         host.RunFrame();
 
         Assert.False(TouchArea.s_pressed);
         Assert.Equal([TouchArea.PressType.DOWN, TouchArea.PressType.UP], seen);
+        host.RunFrames(2);
+        Assert.Equal(2, seen.Count);
+        Assert.NotNull(area);
     }
 
     [Theory]

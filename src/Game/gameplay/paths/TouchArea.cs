@@ -1,13 +1,14 @@
+using System.Numerics;
 using Sketchball.Engine;
 
 namespace VTGameplay;
 
 /// <summary>
-/// Turns presses on an area into one global press/release event shared by all areas. The area is
-/// pressed through the engine's press detection on its object, or by the UI calling
-/// <see cref="PointerDown"/> / <see cref="PointerUp"/>; the release goes to the area that was pressed.
+/// Turns presses on an area into one global press/release event shared by all areas. The area is a UI
+/// element (the UI sends it the press and, wherever the pointer goes up, the release) or a collider in
+/// the world, pressed through the engine's press detection and released on the next pointer release.
 /// </summary>
-public class TouchArea : Behaviour
+public class TouchArea : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
     public enum PressType
     {
@@ -23,7 +24,7 @@ public class TouchArea : Behaviour
 
     public bool m_workInScreenTransition;
 
-    private bool m_holdingPress;
+    private bool m_pressedInWorld;
 
     static TouchArea()
     {
@@ -41,7 +42,6 @@ public class TouchArea : Behaviour
     /// <summary>A pointer went down on the area.</summary>
     public void PointerDown()
     {
-        m_holdingPress = true;
         s_pressed = true;
         SendInputEvent(PressType.DOWN);
     }
@@ -49,16 +49,27 @@ public class TouchArea : Behaviour
     /// <summary>The pointer that went down on the area went up.</summary>
     public void PointerUp()
     {
-        m_holdingPress = false;
         s_pressed = false;
         SendInputEvent(PressType.UP);
     }
 
-    protected override void OnPressed() => PointerDown();
+    public void OnPointerDown(Vector2 screenPosition) => PointerDown();
+
+    public void OnPointerUp(Vector2 screenPosition) => PointerUp();
+
+    protected override void OnPressed()
+    {
+        m_pressedInWorld = true;
+        PointerDown();
+    }
 
     protected override void OnFrame()
     {
-        if (m_holdingPress && Pointer.WentUp) PointerUp();
+        if (m_pressedInWorld && Pointer.WentUp)
+        {
+            m_pressedInWorld = false;
+            PointerUp();
+        }
 
         // A press that began before a screen change is released once, wherever the pointer goes up.
         if (m_workInScreenTransition && s_pressed && Pointer.WentUp)
@@ -71,6 +82,6 @@ public class TouchArea : Behaviour
 
     protected override void OnDisabled()
     {
-        m_holdingPress = false;
+        m_pressedInWorld = false;
     }
 }
