@@ -57,4 +57,11 @@ public sealed partial class HapticsManager : Behaviour
         }
     }
 
+    protected override void OnFrame()
+    {
+        if (!Pointer.WentDown || !Enabled) return;
+        var selected = EventSystem.Current?.CurrentSelectedObject;
+        if (selected != null && selected.GetComponent<Selectable>() != null && !selected.CompareTag(DONT_TRIGGER_HAPTIC_TAG))
+            Velgrin.TriggerHaptics(HapticType.SELECTION);
+    }
 }
