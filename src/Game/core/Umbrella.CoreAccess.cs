@@ -80,7 +80,7 @@ public sealed partial class Umbrella
             m_coreUI?.ShowInfoPopUp(closedCallback, overrideBodyText);
 
         /// <summary>The root canvas, or null without a core UI or its delegate.</summary>
-        public Component? GetCanvas() => m_coreUI?.GetCanvas();
+        public Canvas? GetCanvas() => m_coreUI?.GetCanvas();
 
         /// <summary>Always true; nothing is shown.</summary>
         public bool CheckForConnectionToPlay(Action? closedCallback = null) =>
@@ -94,7 +94,7 @@ public sealed partial class Umbrella
         public bool GetMouseButton(int fingerIndex) => m_inputController != null && m_inputController.GetMouseButton(fingerIndex);
 
         /// <summary>Whether the pointer is over an interactable UI element.</summary>
-        public bool IsPointerOverUI() => VTInputController.PointerOverUI();
+        public bool IsPointerOverUI() => EventSystem.IsPointerOverUI();
 
         public string DeviceGetLanguageCode() => m_deviceSettingsManager?.GetLanguageCode() ?? "en";
 

@@ -138,10 +138,10 @@ public class UseStatsManagerTests
         int secondOrder, string expectedPopUp)
     {
         using var host = new HeadlessHost();
-        UseStatsManager.CanvasSorting = c => c is SortedPanel p ? (p.m_layerValue, p.m_sortOrder) : null;
-        var canvas = new SceneObject("Canvas").AddComponent<SortedPanel>();
+        var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
         Panel(canvas, "GameScreen", 0, 0, popUp: false);
         Panel(canvas, "LevelCompleteScreen", 0, 1, popUp: false);
+        new SceneObject("Plain", canvas.Transform);
         Panel(canvas, "First", firstLayer, firstOrder, popUp: true);
         Panel(canvas, "Second", secondLayer, secondOrder, popUp: true);
         Panel(canvas, "Hidden", 99, 99, popUp: true).SetActive(false);
@@ -156,16 +156,15 @@ public class UseStatsManagerTests
     [Fact]
     public void The_names_on_top_are_sent_with_the_session_length()
     {
-        SortedPanel? canvas = null;
+        Canvas? canvas = null;
         using var game = StartedGame.Start(configure: b =>
         {
             var root = new SceneObject("Canvas");
-            canvas = root.AddComponent<SortedPanel>();
+            canvas = root.AddComponent<Canvas>();
             Panel(canvas, "GameScreen", 0, 0, popUp: false);
             Panel(canvas, "PopUpSettings", 0, 5, popUp: true);
             Bootstrap.CoreUIFactory = () => new FixedCanvasCoreUI(canvas);
         });
-        UseStatsManager.CanvasSorting = c => c is SortedPanel p ? (p.m_layerValue, p.m_sortOrder) : null;
         game.Clock.Advance(TimeSpan.FromSeconds(3));
 
         game.Host.Pause();
@@ -201,12 +200,13 @@ public class UseStatsManagerTests
         Assert.Equal(0, stats.GetInstallTime());
     }
 
-    private static SceneObject Panel(SortedPanel canvas, string name, int layer, int order, bool popUp)
+    private static SceneObject Panel(Canvas canvas, string name, int layer, int order, bool popUp)
     {
         var panel = new SceneObject(name, canvas.Transform);
-        var sorted = panel.AddComponent<SortedPanel>();
-        sorted.m_layerValue = layer;
-        sorted.m_sortOrder = order;
+        var sorted = panel.AddComponent<Canvas>();
+        sorted.OverrideSorting = true;
+        sorted.SortingLayerValue = layer;
+        sorted.SortingOrder = order;
         if (popUp)
             panel.AddComponent<PanelPopUp>();
         return panel;

@@ -11,11 +11,6 @@ namespace VTCore.Input;
 /// </summary>
 public sealed class VTInputController : Behaviour
 {
-    /// <summary>Whether the pointer is over an interactable UI element; false until the UI model answers it.</summary>
-    public static Func<bool> PointerOverUI { get; set; } = () => false;
-
-    static VTInputController() => Statics.Register(() => PointerOverUI = () => false);
-
     public bool[] m_mouseDown = Array.Empty<bool>();
     public bool[] m_mouseDownThisFrame = Array.Empty<bool>();
     public bool[] m_mouseUpThisFrame = Array.Empty<bool>();
@@ -69,8 +64,8 @@ public sealed class VTInputController : Behaviour
 
     public bool GetMouseButton(int button) => AllowInput(m_mouseDown, button);
 
-    /// <summary>Whether the pointer is over an interactable UI element (see <see cref="PointerOverUI"/>).</summary>
-    public bool IsPointerOverUI() => PointerOverUI();
+    /// <summary>Whether a UI element that takes pointer hits lies under the pointer.</summary>
+    public bool IsPointerOverUI() => EventSystem.IsPointerOverUI();
 
     public bool AllowInput(bool[] buttonArray, int button) =>
         button >= 0 && button < buttonArray.Length && buttonArray[button] && !m_interstitialShowing && m_showingPopUps.Count == 0;

@@ -22,16 +22,6 @@ public partial class UseStatsManager
 
     private const long SHORTEST_REPORTED_SESSION = 1000;
 
-    /// <summary>
-    /// The drawing order of a canvas component: its sorting layer value and sorting order, or null
-    /// when the component is not a canvas. Until the UI model supplies canvases nothing is one.
-    /// </summary>
-    public static Func<Component, (int layerValue, int sortOrder)?> CanvasSorting { get; set; } = DefaultCanvasSorting;
-
-    static UseStatsManager() => Statics.Register(() => CanvasSorting = DefaultCanvasSorting);
-
-    private static (int, int)? DefaultCanvasSorting(Component component) => null;
-
     private int m_gamesPlayedThisBoot;
     private long m_sessionStartTime;
     // The moment up to which the current session's time is in "accumulative_session_time".
@@ -143,10 +133,10 @@ public partial class UseStatsManager
             var child = root.GetChild(i).SceneObject;
             if (!child.ActiveInHierarchy)
                 continue;
-            var sorting = FindCanvasSorting(child);
-            if (sorting == null)
+            var childCanvas = child.GetComponentInSelfOrFirstParent<Canvas>();
+            if (childCanvas == null)
                 continue;
-            var item = new VisibleAnalyticItem(sorting.Value.layerValue, sorting.Value.sortOrder, child.Name);
+            var item = new VisibleAnalyticItem(childCanvas.SortingLayerValue, childCanvas.SortingOrder, child.Name);
             if (child.GetComponent<IPopUp>() != null)
                 popUp = Better(item, popUp);
             else
@@ -162,21 +152,6 @@ public partial class UseStatsManager
         if (item.layerValue == best.layerValue && item.sortOrder > best.sortOrder)
             return item;
         return best;
-    }
-
-    // The canvas on the object or its nearest ancestor.
-    private static (int layerValue, int sortOrder)? FindCanvasSorting(SceneObject start)
-    {
-        for (var transform = start.Transform; transform != null; transform = transform.Parent)
-        {
-            foreach (var component in transform.SceneObject.Components)
-            {
-                var sorting = CanvasSorting(component);
-                if (sorting != null)
-                    return sorting;
-            }
-        }
-        return null;
     }
 
     private long AccumulativeSessionTimeAt(long now) =>

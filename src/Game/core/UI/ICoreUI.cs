@@ -8,5 +8,5 @@ public interface ICoreUI
     void Initialise(ICoreUIDelegate? del);
     void ShowInfoPopUp(Action? closedCallback, string? overrideBodyText);
     /// <summary>The root canvas, or null without a delegate.</summary>
-    Component? GetCanvas();
+    Canvas? GetCanvas();
 }

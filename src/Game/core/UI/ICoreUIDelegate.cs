@@ -8,5 +8,5 @@ public interface ICoreUIDelegate
     SceneObject? GetInfoPopUp();
     SceneObject? GetForceConnectionPopUp();
     /// <summary>The root canvas that screens and pop-ups are placed under.</summary>
-    Component? GetCanvas();
+    Canvas? GetCanvas();
 }
