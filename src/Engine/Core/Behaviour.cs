@@ -10,11 +10,11 @@ namespace Sketchball.Engine;
 public abstract class Behaviour : Component
 {
     private bool m_enabled = true;
-    internal bool m_woken;
-    internal bool m_started;
-    internal bool m_enabledSent;
-    internal int m_wakeOrder;
-    internal HookMask m_hooks;
+    internal bool e_woken;
+    internal bool e_started;
+    internal bool e_enabledSent;
+    internal int e_wakeOrder;
+    internal HookMask e_hooks;
 
     /// <summary>Whether the behaviour runs its frame hooks. Changing it sends <see cref="OnEnabled"/> / <see cref="OnDisabled"/>.</summary>
     public bool Enabled
@@ -24,14 +24,14 @@ public abstract class Behaviour : Component
         {
             if (m_enabled == value) return;
             m_enabled = value;
-            if (m_object == null || !m_woken || m_destroyed) return;
+            if (m_object == null || !e_woken || m_destroyed) return;
             if (value && m_object.ActiveInHierarchy) m_object.World.SendEnabled(this);
-            else if (!value && m_enabledSent) m_object.World.SendDisabled(this);
+            else if (!value && e_enabledSent) m_object.World.SendDisabled(this);
         }
     }
 
     /// <summary>Enabled, on an object active in the hierarchy, and not destroyed.</summary>
-    public bool IsActiveAndEnabled => m_enabled && !IsDestroyed && m_object!.ActiveInHierarchy && m_woken;
+    public bool IsActiveAndEnabled => m_enabled && !IsDestroyed && m_object!.ActiveInHierarchy && e_woken;
 
     protected virtual void OnWake() { }
     protected virtual void OnEnabled() { }
@@ -95,10 +95,10 @@ public abstract class Behaviour : Component
 
     internal void ResetLifeState()
     {
-        m_woken = false;
-        m_started = false;
-        m_enabledSent = false;
-        m_wakeOrder = 0;
+        e_woken = false;
+        e_started = false;
+        e_enabledSent = false;
+        e_wakeOrder = 0;
     }
 
     // Which hooks a type overrides, so the frame loop only visits behaviours that do work.

@@ -74,7 +74,7 @@ public sealed partial class EngineWorld
         if (o.m_wasActive)
         {
             foreach (var c in o.m_components)
-                if (c is Behaviour b && b.m_woken) { SendDisabled(b); Routines.StopAll(b); }
+                if (c is Behaviour b && b.e_woken) { SendDisabled(b); Routines.StopAll(b); }
         }
         foreach (var child in o.Transform.m_children) DisableSubtree(child.SceneObject);
     }
@@ -97,7 +97,7 @@ public sealed partial class EngineWorld
     {
         if (c is Behaviour b)
         {
-            if (b.m_woken && runHooks)
+            if (b.e_woken && runHooks)
             {
                 if (!alreadyDisabled) SendDisabled(b);
                 Routines.StopAll(b);

@@ -101,14 +101,14 @@ public sealed partial class EngineWorld
         if (c.m_destroyed) return;
         if (c is Behaviour b)
         {
-            if (!b.m_woken)
+            if (!b.e_woken)
             {
-                b.m_woken = true;
-                b.m_wakeOrder = ++m_wakeCounter;
-                b.m_hooks = Behaviour.HooksOf(b.GetType());
-                if ((b.m_hooks & Behaviour.HookMask.Frame) != 0) m_frameHooks.Add(b);
-                if ((b.m_hooks & Behaviour.HookMask.Late) != 0) m_lateHooks.Add(b);
-                if ((b.m_hooks & Behaviour.HookMask.Physics) != 0) m_physicsHooks.Add(b);
+                b.e_woken = true;
+                b.e_wakeOrder = ++m_wakeCounter;
+                b.e_hooks = Behaviour.HooksOf(b.GetType());
+                if ((b.e_hooks & Behaviour.HookMask.Frame) != 0) m_frameHooks.Add(b);
+                if ((b.e_hooks & Behaviour.HookMask.Late) != 0) m_lateHooks.Add(b);
+                if ((b.e_hooks & Behaviour.HookMask.Physics) != 0) m_physicsHooks.Add(b);
                 try { b.InvokeWake(); }
                 catch (Exception e) { ReportException(e, b, "OnWake"); }
             }
@@ -125,7 +125,7 @@ public sealed partial class EngineWorld
     {
         if (c is Behaviour b)
         {
-            if (!b.m_woken) return;
+            if (!b.e_woken) return;
             SendDisabled(b);
             Routines.StopAll(b);
         }
@@ -134,17 +134,17 @@ public sealed partial class EngineWorld
 
     internal void SendEnabled(Behaviour b)
     {
-        if (b.m_enabledSent) return;
-        b.m_enabledSent = true;
-        if (!b.m_started) m_startQueue.Add(b);
+        if (b.e_enabledSent) return;
+        b.e_enabledSent = true;
+        if (!b.e_started) m_startQueue.Add(b);
         try { b.InvokeEnabled(); }
         catch (Exception e) { ReportException(e, b, "OnEnabled"); }
     }
 
     internal void SendDisabled(Behaviour b)
     {
-        if (!b.m_enabledSent) return;
-        b.m_enabledSent = false;
+        if (!b.e_enabledSent) return;
+        b.e_enabledSent = false;
         try { b.InvokeDisabled(); }
         catch (Exception e) { ReportException(e, b, "OnDisabled"); }
     }
@@ -163,12 +163,12 @@ public sealed partial class EngineWorld
         m_startBatch.Clear();
         m_startBatch.AddRange(m_startQueue);
         m_startQueue.Clear();
-        m_startBatch.Sort(static (a, b) => a.m_wakeOrder.CompareTo(b.m_wakeOrder));
+        m_startBatch.Sort(static (a, b) => a.e_wakeOrder.CompareTo(b.e_wakeOrder));
         foreach (var b in m_startBatch)
         {
-            if (b.m_started || b.IsDestroyed) continue;
+            if (b.e_started || b.IsDestroyed) continue;
             if (!b.IsActiveAndEnabled) continue; // enabling it later queues it again
-            b.m_started = true;
+            b.e_started = true;
             try { b.InvokeStart(); }
             catch (Exception e) { ReportException(e, b, "OnStart"); }
         }
@@ -176,7 +176,7 @@ public sealed partial class EngineWorld
     }
 
     private static bool Runs(Behaviour? b) =>
-        b != null && b.m_started && b.m_enabledSent && !b.m_destroyed && b.m_object != null && !b.m_object.m_destroyed;
+        b != null && b.e_started && b.e_enabledSent && !b.m_destroyed && b.m_object != null && !b.m_object.m_destroyed;
 
     internal void RunFrameHooks()
     {
@@ -227,7 +227,7 @@ public sealed partial class EngineWorld
         foreach (var o in FindObjects(static _ => true, false))
             foreach (var c in o.m_components)
                 if (c is Behaviour b && b.IsActiveAndEnabled) all.Add(b);
-        all.Sort(static (a, b) => a.m_wakeOrder.CompareTo(b.m_wakeOrder));
+        all.Sort(static (a, b) => a.e_wakeOrder.CompareTo(b.e_wakeOrder));
         foreach (var b in all)
         {
             if (b.IsDestroyed) continue;
