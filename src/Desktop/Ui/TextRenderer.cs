@@ -47,12 +47,12 @@ internal sealed unsafe class TextRenderer
     }
 
     /// <summary>Draws text in a top-left-origin pixel box.</summary>
-    public void Draw(ReadOnlySpan<char> text, Rectangle box, int size, Color color, TextAlign align, bool wrap, bool rich)
+    public void Draw(ReadOnlySpan<char> text, Rectangle box, int size, Color color, TextAlign align, bool wrap, bool rich, float lineSpacing = 1f)
     {
         if (text.IsEmpty || color.A == 0) return;
         var f = m_fonts.Get(size);
         Layout(text, size, wrap ? box.Width : float.MaxValue, rich);
-        float lineH = size * LINE_HEIGHT;
+        float lineH = size * LINE_HEIGHT * (lineSpacing > 0 ? lineSpacing : 1f);
         float total = m_lines * lineH - (lineH - size);
         float y = box.Y + (box.Height - total) * align.Vertical;
         var current = color;
@@ -91,7 +91,7 @@ internal sealed unsafe class TextRenderer
             int cp = Codepoint(text, ref j);
             float adv = Advance(f, cp);
             if (c == ' ') { lastSpace = i; wAtSpace = w; }
-            if (w + adv > maxWidth && i > start)
+            if (w + adv > maxWidth + 0.5f && i > start)
             {
                 if (lastSpace > start)
                 {
@@ -172,7 +172,7 @@ internal sealed unsafe class TextRenderer
         if (tag.StartsWith("<color="))
         {
             var v = tag[7..^1].Trim('"');
-            if (Engine.Color.TryParseHex(v.ToString(), out var c))
+            if (Engine.Color.TryParseHex(v, out var c))
                 return new Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)(c.A * base_.A));
         }
         return current;
