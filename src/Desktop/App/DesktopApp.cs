@@ -21,8 +21,10 @@ public sealed class DesktopApp : IDisposable
     private readonly TextRenderer m_text;
     private readonly FrameStats m_stats = new();
     private readonly StatsOverlay m_overlay;
+    private readonly UiRenderer m_ui;
     private readonly ScreenShake m_shake = new();
     private readonly ParticleField m_particles = new();
+    private readonly KeyTaps m_keyTaps;
     private readonly IAudioOutput m_audio;
     private bool m_paused;
     private long m_pulses;
@@ -66,9 +68,11 @@ public sealed class DesktopApp : IDisposable
         m_fonts = new FontCache();
         m_text = new TextRenderer(m_fonts);
         m_overlay = new StatsOverlay(m_text);
+        m_ui = new UiRenderer(m_text, m_renderer.Sprites);
 
         m_loop = new EngineLoop(dataFolder, Environment.TickCount);
         m_loop.SetDisplaySize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        m_keyTaps = new KeyTaps(m_loop);
         m_audio = Audio.RaylibAudioOutput.Open();
         AudioSystem.Output = m_audio;
         if (options.ResetProgress)
@@ -78,6 +82,7 @@ public sealed class DesktopApp : IDisposable
             Log.Info("Saved progress was reset.");
         }
         Demo.DemoScene.Build();
+        Demo.DemoUi.Build();
         m_particles.Confetti(new Vector3(0, 2.85f, 14f));
         m_particles.Dust(new Vector3(-1.3f, 0, 10.6f));
     }
@@ -111,7 +116,8 @@ public sealed class DesktopApp : IDisposable
         HandleWindowState();
         HandleKeys();
         m_loop.SetDisplaySize(w, h);
-        FeedPointer(h);
+        if (!m_keyTaps.Busy) FeedPointer(h);
+        m_keyTaps.Frame();
         if (!m_paused) m_loop.RunFrame(m_options.Frames != null ? 1f / 60f : dt);
         long t1 = Stopwatch.GetTimestamp();
         ShakeOnPulses();
@@ -124,8 +130,9 @@ public sealed class DesktopApp : IDisposable
         Raylib.ClearBackground(BAND);
         if (shake != Vector2.Zero) m_list.Viewport += new Vector4(shake.X, -shake.Y, 0, 0);
         m_renderer.Draw(m_list, h);
+        m_ui.Draw(w, h);
         m_overlay.Draw(m_stats, uiScale);
-        m_stats.DrawCalls = m_renderer.DrawCalls;
+        m_stats.DrawCalls = m_renderer.DrawCalls + m_ui.DrawCalls;
         Rlgl.DrawRenderBatchActive();
         long t2 = Stopwatch.GetTimestamp();
 
@@ -170,6 +177,9 @@ public sealed class DesktopApp : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) m_pendingScreenshot = true;
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) m_overlay.Visible = !m_overlay.Visible;
+        if (Raylib.IsKeyPressed(KeyboardKey.Space)) m_keyTaps.Tap(KeyTaps.RUN);
+        if (Raylib.IsKeyPressed(KeyboardKey.R)) m_keyTaps.Tap(KeyTaps.RESET);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) m_keyTaps.Back();
     }
 
     private void ToggleFullscreen()

@@ -118,15 +118,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var b = s.Centre + s.Right - s.Up;
             var cc = s.Centre + s.Right + s.Up;
             var d = s.Centre - s.Right + s.Up;
-            Rlgl.SetTexture(tex.Id);
             Rlgl.Begin(DrawMode.Quads);
+            Rlgl.SetTexture(tex.Id);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(a.X, a.Y, a.Z);
             Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(b.X, b.Y, b.Z);
             Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(cc.X, cc.Y, cc.Z);
             Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(d.X, d.Y, d.Z);
-            Rlgl.End();
             Rlgl.SetTexture(0);
+            Rlgl.End();
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

@@ -1,0 +1,273 @@
+using System.Numerics;
+using Raylib_cs;
+using Sketchball.Desktop.Rendering;
+using Sketchball.Engine;
+using Transform = Sketchball.Engine.Transform;
+using EColor = Sketchball.Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Sketchball.Desktop.Ui;
+
+/// <summary>
+/// Draws the engine's UI model over the scene: every graphic of every canvas in the order the
+/// engine gives, rectangles from the engine's own layout (so what is drawn is what the pointer
+/// hits), buttons raised and rounded with hover, pressed and disabled looks, filled images and text.
+/// </summary>
+internal sealed class UiRenderer
+{
+    private readonly TextRenderer m_text;
+    private readonly SpriteTextures m_sprites;
+    private readonly List<UIGraphic> m_order = new();
+    private Transform? m_sunkButton;
+    private float m_sink;
+
+    public int DrawCalls { get; private set; }
+
+    public UiRenderer(TextRenderer text, SpriteTextures sprites)
+    {
+        m_text = text;
+        m_sprites = sprites;
+    }
+
+    public void Draw(int screenWidth, int screenHeight)
+    {
+        DrawCalls = 0;
+        m_sunkButton = null;
+        m_sink = 0;
+        Canvas.CollectDrawOrder(m_order);
+        for (int i = 0; i < m_order.Count; i++)
+        {
+            var g = m_order[i];
+            if (g.IsDestroyed) continue;
+            var canvas = g.Canvas;
+            float k = canvas?.ScaleFactor ?? 1f;
+            var sr = g.GetScreenRect();
+            var r = new Rectangle(sr.X, screenHeight - sr.Y - sr.Height, sr.Width, sr.Height);
+            if (r.Width <= 0.5f || r.Height <= 0.5f) continue;
+            if (m_sunkButton != null && g.Transform != m_sunkButton && g.Transform.IsChildOf(m_sunkButton)) r.Y += m_sink;
+
+            switch (g)
+            {
+                case UIImage img:
+                    DrawImage(img, r, k);
+                    break;
+                case UIText text:
+                    DrawText(text, r, k);
+                    break;
+            }
+        }
+    }
+
+    private void DrawImage(UIImage img, Rectangle r, float k)
+    {
+        var c = ToColor(img.DrawColor);
+        if (c.A == 0) return;
+        var button = ButtonOf(img);
+        bool plain = string.IsNullOrEmpty(img.Sprite);
+        float radius = img.CornerRadius * k;
+
+        if (button != null && plain && img.Type != ImageType.Filled)
+        {
+            if (radius <= 0) radius = MathF.Min(r.Width, r.Height) * 0.3f;
+            var state = button.CurrentState switch
+            {
+                SelectionState.Pressed => UiPainter.ButtonState.Pressed,
+                SelectionState.Highlighted => UiPainter.ButtonState.Hover,
+                SelectionState.Disabled => UiPainter.ButtonState.Disabled,
+                _ => UiPainter.ButtonState.Normal,
+            };
+            // The tint already darkens a pressed button; the lip shows it, so draw the face in its own colour.
+            if (state is UiPainter.ButtonState.Pressed or UiPainter.ButtonState.Hover)
+                c = ToColor(img.Color.WithAlpha(img.Color.A * img.GroupAlpha));
+            var face = UiPainter.Button(r, radius, c, state, k);
+            if (state == UiPainter.ButtonState.Pressed)
+            {
+                m_sunkButton = img.Transform;
+                m_sink = face.Y - r.Y;
+            }
+            DrawCalls += 4;
+            return;
+        }
+
+        if (img.Type == ImageType.Filled)
+        {
+            DrawFilled(img, r, radius, c, plain);
+            return;
+        }
+
+        if (plain)
+        {
+            UiPainter.RoundedRect(r, radius, c);
+        }
+        else
+        {
+            var dst = img.PreserveAspect ? FitSquare(r) : r;
+            var tex = m_sprites.Get(img.Sprite);
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dst, Vector2.Zero, 0, c);
+        }
+        DrawCalls++;
+    }
+
+    private void DrawFilled(UIImage img, Rectangle r, float radius, RColor c, bool plain)
+    {
+        float amount = img.FillAmount;
+        if (amount <= 0) return;
+        var tex = plain ? default : m_sprites.Get(img.Sprite);
+        var dst = !plain && img.PreserveAspect ? FitSquare(r) : r;
+        switch (img.FillMethod)
+        {
+            case FillMethod.Horizontal:
+            case FillMethod.Vertical:
+            {
+                // Clip the whole picture to the filled part.
+                bool h = img.FillMethod == FillMethod.Horizontal;
+                float len = (h ? dst.Width : dst.Height) * amount;
+                var clip = h
+                    ? new Rectangle(img.FillOrigin == 1 ? dst.X + dst.Width - len : dst.X, dst.Y, len, dst.Height)
+                    : new Rectangle(dst.X, img.FillOrigin == 1 ? dst.Y : dst.Y + dst.Height - len, dst.Width, len);
+                Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+                if (plain) UiPainter.RoundedRect(dst, radius, c);
+                else Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dst, Vector2.Zero, 0, c);
+                Raylib.EndScissorMode();
+                DrawCalls++;
+                break;
+            }
+            default:
+                DrawRadial(img, dst, plain ? Rlgl.GetTextureIdDefault() : tex.Id, c, amount);
+                break;
+        }
+    }
+
+    /// <summary>A fan from the fill centre along the rectangle's edge, textured with the picture.</summary>
+    private void DrawRadial(UIImage img, Rectangle r, uint texture, RColor c, float amount)
+    {
+        // Centre and clockwise start angle (degrees, y down: 0 right, 90 down) per method and origin.
+        Vector2 centre;
+        float start, sweep;
+        float x0 = r.X, y0 = r.Y, x1 = r.X + r.Width, y1 = r.Y + r.Height, cx = r.X + r.Width / 2, cy = r.Y + r.Height / 2;
+        switch (img.FillMethod)
+        {
+            case FillMethod.Radial90:
+                (centre, start) = img.FillOrigin switch
+                {
+                    1 => (new Vector2(x0, y0), 0f),     // top-left
+                    2 => (new Vector2(x1, y0), 90f),    // top-right
+                    3 => (new Vector2(x1, y1), 180f),   // bottom-right
+                    _ => (new Vector2(x0, y1), -90f),   // bottom-left
+                };
+                sweep = 90f;
+                break;
+            case FillMethod.Radial180:
+                (centre, start) = img.FillOrigin switch
+                {
+                    1 => (new Vector2(x0, cy), -90f),   // left
+                    2 => (new Vector2(cx, y0), 0f),     // top
+                    3 => (new Vector2(x1, cy), 90f),    // right
+                    _ => (new Vector2(cx, y1), 180f),   // bottom
+                };
+                sweep = 180f;
+                break;
+            default:
+                centre = new Vector2(cx, cy);
+                start = img.FillOrigin switch { 1 => 0f, 2 => -90f, 3 => 180f, _ => 90f }; // bottom, right, top, left
+                sweep = 360f;
+                break;
+        }
+        float dir = 1f;
+        if (!img.FillClockwise)
+        {
+            start += sweep;
+            dir = -1f;
+        }
+        float total = sweep * amount;
+        int steps = Math.Max(2, (int)(total / 6f) + 1);
+
+        // A change of mode resets the batch's texture, so the texture comes after Begin.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        var prev = EdgePoint(r, centre, start);
+        for (int i = 1; i <= steps; i++)
+        {
+            float a = start + dir * total * i / steps;
+            var p = EdgePoint(r, centre, a);
+            Vertex(r, centre);
+            if (dir > 0) { Vertex(r, p); Vertex(r, prev); }
+            else { Vertex(r, prev); Vertex(r, p); }
+            prev = p;
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.End();
+        DrawCalls++;
+    }
+
+    /// <summary>Where a ray from the centre at an angle (degrees, 0 = right, clockwise on screen) leaves the rectangle.</summary>
+    private static Vector2 EdgePoint(Rectangle r, Vector2 c, float degrees)
+    {
+        float a = degrees * MathF.PI / 180f;
+        var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        float tx = d.X > 1e-6f ? (r.X + r.Width - c.X) / d.X : d.X < -1e-6f ? (r.X - c.X) / d.X : float.MaxValue;
+        float ty = d.Y > 1e-6f ? (r.Y + r.Height - c.Y) / d.Y : d.Y < -1e-6f ? (r.Y - c.Y) / d.Y : float.MaxValue;
+        return c + d * MathF.Min(tx, ty);
+    }
+
+    private static void Vertex(Rectangle r, Vector2 p)
+    {
+        Rlgl.TexCoord2f((p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void DrawText(UIText t, Rectangle r, float k)
+    {
+        var c = ToColor(t.DrawColor);
+        if (c.A == 0 || t.Text.Length == 0) return;
+        int size = Math.Max(6, (int)MathF.Round(t.FontSize * k));
+        if (t.BestFit)
+        {
+            int max = Math.Max(6, (int)MathF.Round(t.BestFitMaxSize * k));
+            int min = Math.Max(6, (int)MathF.Round(t.BestFitMinSize * k));
+            size = m_text.FitSize(t.Text, r.Width, r.Height, max, Math.Min(min, max), true, t.RichText);
+        }
+        var align = Align(t.Alignment);
+        // Light text gets a soft shadow so it reads on the bright court.
+        if (c.R * 0.3f + c.G * 0.59f + c.B * 0.11f > 200)
+        {
+            var shadow = new Rectangle(r.X, r.Y + MathF.Max(1, size * 0.06f), r.Width, r.Height);
+            m_text.Draw(t.Text, shadow, size, new RColor((byte)40, (byte)24, (byte)10, (byte)(c.A * 0.28f)), align, true, t.RichText, t.LineSpacing);
+        }
+        m_text.Draw(t.Text, r, size, c, align, true, t.RichText, t.LineSpacing);
+        DrawCalls++;
+    }
+
+    private static TextAlign Align(TextAnchor a) => a switch
+    {
+        TextAnchor.UpperLeft => new TextAlign(0, 0),
+        TextAnchor.UpperCenter => new TextAlign(0.5f, 0),
+        TextAnchor.UpperRight => new TextAlign(1, 0),
+        TextAnchor.MiddleLeft => new TextAlign(0, 0.5f),
+        TextAnchor.MiddleCenter => new TextAlign(0.5f, 0.5f),
+        TextAnchor.MiddleRight => new TextAlign(1, 0.5f),
+        TextAnchor.LowerLeft => new TextAlign(0, 1),
+        TextAnchor.LowerCenter => new TextAlign(0.5f, 1),
+        _ => new TextAlign(1, 1),
+    };
+
+    /// <summary>The selectable whose look this image is, if any.</summary>
+    private static Selectable? ButtonOf(UIImage img)
+    {
+        var s = img.m_tintedBy;
+        return s != null && !s.IsDestroyed && s.Enabled && s.TargetGraphic == img ? s : null;
+    }
+
+    private static Rectangle FitSquare(Rectangle r)
+    {
+        float s = MathF.Min(r.Width, r.Height);
+        return new Rectangle(r.X + (r.Width - s) / 2, r.Y + (r.Height - s) / 2, s, s);
+    }
+
+    private static RColor ToColor(EColor c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+}
