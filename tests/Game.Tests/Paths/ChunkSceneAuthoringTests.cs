@@ -169,4 +169,21 @@ public class ChunkSceneAuthoringTests
         Assert.Contains(where, error.Message);
         Assert.Contains(problem, error.Message);
     }
+
+    [Theory]
+    [InlineData("[[0, 0, 0], [1, 0, 0], [2, 0, 0], [3, 0, 0]]", "[\"Free\", \"Free\"]", false)]
+    [InlineData("[[0, 0, 0], [1, 0, 0], [2, 0, 0]]", "[\"Free\", \"Free\"]", true)]
+    [InlineData("[[0, 0, 0], [1, 0, 0], [2, 0, 0], [3, 0, 0], [4, 0, 0]]", "[\"Free\", \"Free\"]", true)]
+    [InlineData("[[0, 0, 0], [1, 0, 0], [2, 0, 0], [3, 0, 0]]", "[\"Free\"]", true)]
+    public void A_spline_whose_points_and_modes_do_not_fit_is_reported_when_it_wakes(string points, string modes, bool reported)
+    {
+        using var host = new HeadlessHost();
+        Log.Clear();
+        string json = $$"""{ "objects": [ { "name": "BadPath", "components": { "Spline": { "m_points": {{points}}, "m_modes": {{modes}} } } } ] }""";
+        Scenes.RegisterJson("BadPath", json, "BadPath.json");
+        Scenes.Load("BadPath");
+        host.RunFrame();
+        bool logged = Log.Entries.Any(e => e.Level == LogLevel.Error && e.Message.Contains("Spline on BadPath"));
+        Assert.Equal(reported, logged);
+    }
 }

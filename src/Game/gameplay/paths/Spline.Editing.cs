@@ -78,6 +78,7 @@ public partial class Spline
     private void EnforceMode(int index)
     {
         int modeIndex = (index + 1) / 3;
+        if (m_modes == null || modeIndex >= m_modes.Length) return;   // an anchor without a mode is free
         BezierControlPointMode mode = m_modes[modeIndex];
         if (mode == BezierControlPointMode.Free) return;
         if (!m_loop && (modeIndex == 0 || modeIndex == m_modes.Length - 1)) return;

@@ -40,8 +40,16 @@ public partial class Spline : Behaviour
 
     protected override void OnWake()
     {
-        // A spline that is not evaluable yet (built in code after waking) gets its shares on first use.
-        if (m_points != null && m_points.Count >= 4) CalculateDistribution();
+        // A spline without points yet (built in code after waking) gets its shares on first use.
+        if (m_points == null || m_points.Count == 0) return;
+        int count = m_points.Count;
+        int modes = m_modes?.Length ?? 0;
+        if (count < 4 || (count - 1) % 3 != 0 || modes != CurveCount + 1)
+        {
+            Log.Error($"Spline on {SceneObject.Name} has {count} points and {modes} modes: expected 3n + 1 points " +
+                "(n ≥ 1 curves) and one mode per anchor", SceneObject);
+        }
+        if (count >= 4) CalculateDistribution();
     }
 
     /// <summary>Gives a spline without points the default single curve.</summary>
