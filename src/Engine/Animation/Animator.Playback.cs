@@ -178,9 +178,24 @@ public sealed partial class Animator
                 float w = rt.FadeLength > 0f ? Math.Clamp(rt.FadeProgress / rt.FadeLength, 0f, 1f) : 1f;
                 Sample(rt.Next, PoseTime(rt.Next, rt.NextTime), w);
             }
-            foreach (var b in m_touched) b.Apply(b.Pending);
+            foreach (var b in m_touched)
+            {
+                b.Apply(b.Pending);
+                if (b.Property is AnimatedProperty.LocalPosition or AnimatedProperty.AnchoredPosition) NotePositionWritten(b.Target!);
+            }
         }
     }
+
+    private void NotePositionWritten(Transform t)
+    {
+        long frame = SceneObject.World.Clock.FrameCount;
+        if (m_positionsFrame != frame) { m_positionsFrame = frame; m_positionsWritten.Clear(); }
+        if (!m_positionsWritten.Contains(t)) m_positionsWritten.Add(t);
+    }
+
+    /// <summary>Whether this frame's pose (or an <see cref="Update"/> in this frame) wrote the local position of <paramref name="target"/>.</summary>
+    public bool WrotePositionThisFrame(Transform target) =>
+        m_positionsFrame == SceneObject.World.Clock.FrameCount && m_positionsWritten.Contains(target);
 
     private void Sample(AnimatorState s, float t, float weight)
     {

@@ -15,6 +15,8 @@ public sealed partial class Animator : Behaviour
     private List<(float offset, int order, AnimationEvent e)>? m_firing;
     private HashSet<string>? m_warned;
     private int m_mark;
+    private long m_positionsFrame = -1;
+    private List<Transform> m_positionsWritten = new();
 
     /// <summary>The states this animator plays; changing it starts every layer again at its default state.</summary>
     public AnimatorController? Controller
@@ -55,6 +57,8 @@ public sealed partial class Animator : Behaviour
         m_touched = null;
         m_firing = null;
         m_warned = null;
+        m_positionsFrame = -1;
+        m_positionsWritten = new List<Transform>();
     }
 
     protected override void OnWake() => SceneObject.World.GetSystem<AnimationSystem>().Add(this);
