@@ -14,6 +14,9 @@ internal sealed class UISystem : EngineSystem
     private readonly List<VerticalLayout> m_layouts = new();
     private readonly List<EventSystem> m_eventSystems = new();
     private readonly List<Entry> m_ordered = new();
+    // Reused every frame so drawing and hit tests allocate nothing.
+    private readonly List<(Canvas c, int index)> m_roots = new();
+    private readonly List<VerticalLayout> m_layoutBuffer = new();
     private Behaviour? m_pressed;
     private Selectable? m_selected;
     private Selectable? m_hovered;
@@ -99,7 +102,9 @@ internal sealed class UISystem : EngineSystem
 
     private void RunLayouts()
     {
-        foreach (var l in m_layouts.ToArray())
+        m_layoutBuffer.Clear();
+        m_layoutBuffer.AddRange(m_layouts);
+        foreach (var l in m_layoutBuffer)
         {
             if (!l.IsActiveAndEnabled) continue;
             try { l.Apply(); }
@@ -112,8 +117,9 @@ internal sealed class UISystem : EngineSystem
     {
         for (var t = g.Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.SceneObject.Components)
-                if (c is Behaviour b && b.IsActiveAndEnabled && c is IPointerDownHandler or IPointerClickHandler or IPointerUpHandler) return b;
+            var comps = t.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Behaviour b && b.IsActiveAndEnabled && comps[i] is IPointerDownHandler or IPointerClickHandler or IPointerUpHandler) return b;
             if (t.SceneObject.GetComponent<Canvas>() is { IsRootCanvas: true }) break;
         }
         return null;
@@ -135,7 +141,8 @@ internal sealed class UISystem : EngineSystem
     public List<Entry> Ordered()
     {
         m_ordered.Clear();
-        var roots = new List<(Canvas c, int index)>();
+        var roots = m_roots;
+        roots.Clear();
         for (int i = 0; i < m_canvases.Count; i++)
         {
             var c = m_canvases[i];
@@ -164,8 +171,9 @@ internal sealed class UISystem : EngineSystem
             alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
             blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
         }
-        foreach (var c in o.Components)
-            if (c is UIGraphic gr && gr.IsActiveAndEnabled)
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UIGraphic gr && gr.IsActiveAndEnabled)
                 m_ordered.Add(new Entry(gr, alpha > 0f, blocks && gr.RaycastTarget));
         var kids = t.Children;
         for (int i = 0; i < kids.Count; i++) Collect(kids[i], root, alpha, blocks);
