@@ -159,6 +159,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         jb.Friction = b.Friction;
         jb.Restitution = b.Bounciness;
         jb.AllowedMotion = Motion(b.Constraints);
+        jb.EnableCcd = b.ContinuousCollision;
     }
 
     internal void Wake(RigidBody b)

@@ -26,6 +26,15 @@ public sealed class RigidBody : Component
     /// <summary>Colliders of this body collide with nothing while false (triggers still report).</summary>
     public bool DetectCollisions = true;
 
+    private bool m_continuous = true;
+
+    /// <summary>Sweeps fast bodies so they neither tunnel through nor sink into what they hit (on by default).</summary>
+    public bool ContinuousCollision
+    {
+        get => m_continuous;
+        set { m_continuous = value; m_system?.ApplyMaterial(this); }
+    }
+
     // owned by the physics system
     internal JBody? m_body;
     internal PhysicsSystem? m_system;
