@@ -1,0 +1,221 @@
+using System.Numerics;
+using Sketchball.Engine;
+using VTCore.UI;
+
+/// <summary>The match screens under "Prefabs/Screens/", built as UI templates with their animations.</summary>
+public static partial class ScreenTemplates
+{
+    public const string TUTORIAL_FINGER = "Tutorial/Finger";
+    public const string LEVEL_COMPLETE_CLIP = "LevelComplete-Show";
+    public const float LEVEL_COMPLETE_SECONDS = 2.2f;
+    public const float RESET_EVENT_TIME = 0.4f;
+    public const float TRANSITION_EVENT_TIME = 0.97f;
+
+    private static readonly Color s_pill = Color.FromHex("#FFFFFF");
+    private static readonly Color s_ink = Color.FromHex("#2B2F4A");
+    private static readonly Color s_run = Color.FromHex("#3CC46B");
+    private static readonly Color s_retry = Color.FromHex("#F08A2B");
+    private static readonly Color s_backdrop = new(0.08f, 0.1f, 0.2f, 0.62f);
+
+    /// <summary>Registers every screen template under its resource path.</summary>
+    public static void Register()
+    {
+        Resources.Register(GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.GAME_SCREEN), BuildGameScreen);
+        Resources.Register(GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.LEVEL_COMPLETE), BuildLevelCompleteScreen);
+        Resources.Register(GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.GAME_OVER), BuildGameOverScreen);
+        Resources.Register(GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.START_SCREEN), BuildStartScreen);
+        Resources.Register(GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.LEVEL_SELECT), BuildLevelSelectScreen);
+    }
+
+    public static void BuildGameScreen(SceneObject root)
+    {
+        RectTransform.Of(root).Stretch();
+        var animator = root.AddComponent<Animator>();
+        var ui = root.AddComponent<UIAnimator>();
+        ui.SetAnimator(animator);
+        var screen = root.AddComponent<GameScreen>();
+
+        var pill = Image(root, "LevelPill", "rounded", s_pill, new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(380f, 112f));
+        pill.GetComponent<UIImage>()!.CornerRadius = 56f;
+        screen.m_levelNumber = Text(pill, "LevelNumber", "Level 1", 58, s_ink);
+
+        var settings = Image(root, "SettingsButton", "gear", s_pill, new Vector2(1f, 1f), new Vector2(-100f, -130f), new Vector2(104f, 104f));
+        settings.AddComponent<UIButton>();
+        AddSettingsOpener(settings);
+
+        var run = Image(root, "RunButton", "rounded", s_run, new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(440f, 170f));
+        run.GetComponent<UIImage>()!.CornerRadius = 85f;
+        Text(run, "Label", "RUN", 76, Color.White);
+        var runButton = run.AddComponent<UIButton>();
+        runButton.OnClick.AddPersistentListener(screen, nameof(GameScreen.ButtonPresRunCharacters));
+        screen.m_runButton = runButton;
+
+        var reset = Image(root, "ResetButton", "circle", s_retry, new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(190f, 190f));
+        Image(reset, "Icon", "arrow", Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 96f))
+            .GetComponent<UIImage>()!.RaycastTarget = false;
+        var resetButton = reset.AddComponent<UIButton>();
+        resetButton.OnClick.AddPersistentListener(screen, nameof(GameScreen.ButtonPressRese));
+        screen.m_resetButton = resetButton;
+        screen.m_resetButtonAnimator = RetryAnimator(reset);
+
+        var tutorial = new SceneObject("Tutorial", root.Transform);
+        RectTransform.Of(tutorial).Stretch();
+        var finger = Image(tutorial, "Finger", "soft", new Color(1f, 1f, 1f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, -430f), new Vector2(92f, 92f));
+        finger.GetComponent<UIImage>()!.RaycastTarget = false;
+
+        var controller = new AnimatorController("GameScreen");
+        controller.AddState(GameScreen.ANIM_GAMESCREEN_INTRO, IntroClip(), next: GameScreen.ANIM_GAMESCREEN_IDLE);
+        controller.AddState(GameScreen.ANIM_GAMESCREEN_IDLE, IdleClip(), loop: true);
+        controller.AddState(GameScreen.ANIM_GAMESCREEN_OUTRO, OutroClip());
+        controller.AddState(GameScreen.ANIM_TUTORIAL, TutorialClip(), loop: true);
+        controller.SetDefaultState(GameScreen.ANIM_GAMESCREEN_INTRO);
+        animator.Controller = controller;
+        foreach (var name in new[] { GameScreen.ANIM_GAMESCREEN_INTRO, GameScreen.ANIM_GAMESCREEN_IDLE, GameScreen.ANIM_GAMESCREEN_OUTRO, GameScreen.ANIM_TUTORIAL })
+            ui.AddState(name);
+    }
+
+    private static UIAnimator RetryAnimator(SceneObject reset)
+    {
+        var animator = reset.AddComponent<Animator>();
+        var ui = reset.AddComponent<UIAnimator>();
+        ui.SetAnimator(animator);
+        var idle = new AnimationClip(GameScreen.ANIM_GAMESCREEN_RETRYBUTTONIDLE, 1f).Scale("", (0f, Vector3.One), (1f, Vector3.One));
+        var pulse = new AnimationClip(GameScreen.ANIM_GAMESCREEN_RETRY_BUTTON, 1.5f).Scale("", KeyInterpolation.Smooth,
+            (0f, Vector3.One), (0.16f, new Vector3(1.22f)), (0.33f, Vector3.One),
+            (0.5f, new Vector3(1.22f)), (0.66f, Vector3.One), (0.83f, new Vector3(1.22f)), (1f, Vector3.One))
+            .Rotation("Icon", KeyInterpolation.Smooth, (0f, Vector3.Zero), (1f, new Vector3(0f, 0f, -720f)));
+        var controller = new AnimatorController("RetryButton");
+        controller.AddState(GameScreen.ANIM_GAMESCREEN_RETRYBUTTONIDLE, idle, loop: true);
+        controller.AddState(GameScreen.ANIM_GAMESCREEN_RETRY_BUTTON, pulse, next: GameScreen.ANIM_GAMESCREEN_RETRYBUTTONIDLE);
+        controller.SetDefaultState(GameScreen.ANIM_GAMESCREEN_RETRYBUTTONIDLE);
+        animator.Controller = controller;
+        ui.AddState(GameScreen.ANIM_GAMESCREEN_RETRYBUTTONIDLE);
+        ui.AddState(GameScreen.ANIM_GAMESCREEN_RETRY_BUTTON);
+        return ui;
+    }
+
+    private static AnimationClip IntroClip() => new AnimationClip(GameScreen.ANIM_GAMESCREEN_INTRO, 0.4f)
+        .AnchoredPosition("LevelPill", KeyInterpolation.Smooth, (0f, new Vector2(0f, 120f)), (1f, new Vector2(0f, -130f)))
+        .AnchoredPosition("RunButton", KeyInterpolation.Smooth, (0f, new Vector2(0f, -200f)), (1f, new Vector2(0f, 210f)))
+        .Alpha(TUTORIAL_FINGER, (0f, 0f), (1f, 0f));
+
+    private static AnimationClip IdleClip() => new AnimationClip(GameScreen.ANIM_GAMESCREEN_IDLE, 1f)
+        .AnchoredPosition("LevelPill", (0f, new Vector2(0f, -130f)), (1f, new Vector2(0f, -130f)))
+        .AnchoredPosition("RunButton", (0f, new Vector2(0f, 210f)), (1f, new Vector2(0f, 210f)))
+        .Alpha(TUTORIAL_FINGER, (0f, 0f), (1f, 0f));
+
+    private static AnimationClip OutroClip() => new AnimationClip(GameScreen.ANIM_GAMESCREEN_OUTRO, 0.3f)
+        .AnchoredPosition("LevelPill", KeyInterpolation.Smooth, (0f, new Vector2(0f, -130f)), (1f, new Vector2(0f, 120f)))
+        .AnchoredPosition("RunButton", KeyInterpolation.Smooth, (0f, new Vector2(0f, 210f)), (1f, new Vector2(0f, -200f)));
+
+    // A finger presses on the runner, draws a curve up the court towards the hoop, and lifts.
+    private static AnimationClip TutorialClip() => new AnimationClip(GameScreen.ANIM_TUTORIAL, 2.6f)
+        .AnchoredPosition("LevelPill", (0f, new Vector2(0f, -130f)), (1f, new Vector2(0f, -130f)))
+        .AnchoredPosition("RunButton", (0f, new Vector2(0f, 210f)), (1f, new Vector2(0f, 210f)))
+        .AnchoredPosition(TUTORIAL_FINGER, KeyInterpolation.Smooth,
+            (0f, new Vector2(0f, -430f)), (0.15f, new Vector2(0f, -430f)), (0.35f, new Vector2(-170f, -180f)),
+            (0.55f, new Vector2(140f, 60f)), (0.75f, new Vector2(-40f, 300f)), (0.85f, new Vector2(0f, 380f)), (1f, new Vector2(0f, 380f)))
+        .Scale(TUTORIAL_FINGER, KeyInterpolation.Smooth,
+            (0f, new Vector3(1.3f)), (0.12f, Vector3.One), (0.85f, Vector3.One), (0.95f, new Vector3(1.3f)), (1f, new Vector3(1.3f)))
+        .Alpha(TUTORIAL_FINGER, (0f, 0f), (0.08f, 0.95f), (0.85f, 0.95f), (0.97f, 0f), (1f, 0f));
+
+    public static void BuildLevelCompleteScreen(SceneObject root)
+    {
+        RectTransform.Of(root).Stretch();
+        var backdrop = new SceneObject("Backdrop", root.Transform);
+        RectTransform.Of(backdrop).Stretch();
+        backdrop.AddComponent<UIImage>().Color = s_backdrop;
+        var banner = Image(root, "Banner", "rounded", s_pill, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(760f, 420f));
+        banner.GetComponent<UIImage>()!.CornerRadius = 60f;
+        var title = Text(banner, "Title", "LEVEL COMPLETE!", 64, s_ink);
+        RectTransform.Of(title.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(720f, 100f));
+        Image(banner, "Star", "star", Color.FromHex("#FFC83D"), new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(130f, 130f));
+        var screen = root.AddComponent<LevelCompleteScreen>();
+        var number = Text(banner, "LevelNumber", "Level 2", 56, s_run);
+        RectTransform.Of(number.SceneObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(600f, 90f));
+        screen.m_levelNumber = number;
+
+        var clip = new AnimationClip(LEVEL_COMPLETE_CLIP, LEVEL_COMPLETE_SECONDS)
+            .Scale("Banner", KeyInterpolation.Smooth, (0f, new Vector3(0.2f)), (0.12f, new Vector3(1.08f)), (0.18f, Vector3.One), (0.82f, Vector3.One), (1f, new Vector3(0.6f)))
+            .Alpha("Backdrop", (0f, 0f), (0.1f, 0.62f), (0.85f, 0.62f), (1f, 0f))
+            .Rotation("Banner/Star", KeyInterpolation.Smooth, (0.1f, Vector3.Zero), (0.6f, new Vector3(0f, 0f, 360f)))
+            .AddEvent(RESET_EVENT_TIME, nameof(LevelCompleteScreen.AnimationEvent_ResetGame))
+            .AddEvent(TRANSITION_EVENT_TIME, nameof(LevelCompleteScreen.AnimationEvent_TransitionFinished));
+        var controller = new AnimatorController("LevelCompleteScreen");
+        controller.AddState(LEVEL_COMPLETE_CLIP, clip);
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = controller;
+    }
+
+    public static void BuildGameOverScreen(SceneObject root)
+    {
+        RectTransform.Of(root).Stretch();
+        var backdrop = new SceneObject("Backdrop", root.Transform);
+        RectTransform.Of(backdrop).Stretch();
+        backdrop.AddComponent<UIImage>().Color = s_backdrop;
+        var screen = root.AddComponent<GameOverScreen>();
+        var title = Text(root, "Title", "GAME OVER", 90, Color.White);
+        RectTransform.Of(title.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 220f), new Vector2(900f, 140f));
+        var retry = Image(root, "RetryButton", "rounded", s_retry, new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(440f, 160f));
+        Text(retry, "Label", "RETRY", 64, Color.White);
+        retry.AddComponent<UIButton>().OnClick.AddPersistentListener(screen, nameof(GameOverScreen.ResetGame));
+    }
+
+    public static void BuildStartScreen(SceneObject root)
+    {
+        RectTransform.Of(root).Stretch();
+        var backdrop = new SceneObject("Backdrop", root.Transform);
+        RectTransform.Of(backdrop).Stretch();
+        backdrop.AddComponent<UIImage>().Color = Color.FromHex("#314D79");
+        var screen = root.AddComponent<StartScreen>();
+        var title = Text(root, "Title", "SKETCHBALL", 110, Color.White);
+        RectTransform.Of(title.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 300f), new Vector2(1000f, 160f));
+        var play = Image(root, "PlayButton", "rounded", s_run, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(460f, 170f));
+        Text(play, "Label", "PLAY", 72, Color.White);
+        play.AddComponent<UIButton>().OnClick.AddPersistentListener(screen, nameof(StartScreen.StartGame));
+    }
+
+    public static void BuildLevelSelectScreen(SceneObject root)
+    {
+        RectTransform.Of(root).Stretch();
+        var backdrop = new SceneObject("Backdrop", root.Transform);
+        RectTransform.Of(backdrop).Stretch();
+        backdrop.AddComponent<UIImage>().Color = Color.FromHex("#314D79");
+        root.AddComponent<LevelSelectScreen>();
+        var title = Text(root, "Title", "LEVELS", 90, Color.White);
+        RectTransform.Of(title.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(900f, 130f));
+        for (int i = 0; i < 15; i++)
+        {
+            int row = i / 3, column = i % 3;
+            var tile = Image(root, "Level" + (i + 1), "rounded", s_pill, new Vector2(0.5f, 1f),
+                new Vector2((column - 1) * 260f, -420f - row * 240f), new Vector2(200f, 200f));
+            Text(tile, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 72, s_ink);
+        }
+    }
+
+    private static SceneObject Image(SceneObject parent, string name, string sprite, Color color, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var o = new SceneObject(name, parent.Transform);
+        var image = o.AddComponent<UIImage>();
+        image.Sprite = sprite;
+        image.Color = color;
+        RectTransform.Of(o).Place(anchor, position, size);
+        return o;
+    }
+
+    private static UIText Text(SceneObject parent, string name, string text, int size, Color color)
+    {
+        var o = new SceneObject(name, parent.Transform);
+        var t = o.AddComponent<UIText>();
+        t.Text = text;
+        t.FontSize = size;
+        t.Bold = true;
+        t.Color = color;
+        t.Alignment = TextAnchor.MiddleCenter;
+        t.RaycastTarget = false;
+        RectTransform.Of(o).Stretch();
+        return t;
+    }
+
+    static partial void AddSettingsOpener(SceneObject button);
+}

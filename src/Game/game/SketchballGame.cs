@@ -1,0 +1,38 @@
+using Sketchball.Engine;
+
+/// <summary>The game's entry point: registers every template and scene and loads the game scene.</summary>
+public static class SketchballGame
+{
+    private static GameStartOptions s_options = new();
+
+    static SketchballGame() => Statics.Register(() => s_options = new GameStartOptions());
+
+    /// <summary>Registers the game's templates, screens, chunk scenes and the game scene (safe to call again).</summary>
+    public static void RegisterContent()
+    {
+        RegisterCourt();
+        RegisterScreens();
+        Scenes.Register(GameScene.NAME, _ => GameScene.Build(s_options));
+    }
+
+    /// <summary>Registers the content and requests the game scene; it loads at the start of the next frame.</summary>
+    public static void Start(EngineLoop loop, GameStartOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
+        loop.MakeCurrent();
+        s_options = options ?? new GameStartOptions();
+        RegisterContent();
+        Scenes.Load(GameScene.NAME, LoadMode.Single);
+    }
+
+    /// <summary>The same for a headless host.</summary>
+    public static void Start(HeadlessHost host, GameStartOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        Start(host.Loop, options);
+    }
+
+    private static void RegisterCourt() { }
+
+    private static void RegisterScreens() => ScreenTemplates.Register();
+}
