@@ -243,6 +243,23 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void A_full_analytics_file_is_moved_aside_and_a_new_one_begun()
+    {
+        using var host = new HeadlessHost();
+        AnalyticsSink.Current = new FileAnalyticsSink(maxBytes: 300);
+        var path = Path.Combine(host.DataFolder, FileAnalyticsSink.FILE_NAME);
+
+        for (int i = 0; i < 6; i++)
+            AnalyticsSink.Write("Facebook", "event_" + i, new Dictionary<string, object?> { ["n"] = i });
+
+        var current = File.ReadAllLines(path);
+        var older = File.ReadAllLines(path + ".1");
+        Assert.Equal(6, current.Length + older.Length);
+        Assert.Contains("event_5", current[^1]);
+        Assert.True(new FileInfo(path).Length < 400);
+    }
+
+    [Fact]
     public void Events_before_the_social_sdk_is_ready_are_dropped()
     {
         using var host = new HeadlessHost();

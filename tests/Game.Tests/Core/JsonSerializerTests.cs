@@ -118,6 +118,28 @@ public class JsonSerializerTests
     }
 
     [Fact]
+    public void Damaged_text_never_makes_the_reader_throw()
+    {
+        var bucket = JsonSerializer.JsonEncode(new Hashtable
+        {
+            ["a"] = new ArrayList { 1, 2.5f, "x\u00e9\"y", true, null, new Hashtable { ["b"] = -2147483648L } },
+            ["long"] = 123456789012345L,
+        })!;
+        const string alphabet = "{}[]:,\"\\u0123456789abcdefABCDEF+-.eE tfnrul\n\t\ud800";
+        var random = new Random(4);
+        for (int round = 0; round < 5000; round++)
+        {
+            var chars = bucket.ToCharArray();
+            int edits = 1 + random.Next(4);
+            for (int e = 0; e < edits; e++)
+                chars[random.Next(chars.Length)] = alphabet[random.Next(alphabet.Length)];
+            var text = new string(chars, 0, random.Next(chars.Length + 1));
+            if (JsonSerializer.TryJsonDecode(text, out var value))
+                Assert.True(JsonSerializer.TryJsonDecode(JsonSerializer.JsonEncode(value), out _), text);
+        }
+    }
+
+    [Fact]
     public void A_repeated_member_keeps_the_last_value()
     {
         var table = Assert.IsType<Hashtable>(JsonSerializer.JsonDecode("{\"k\":1,\"k\":2}"));
@@ -176,6 +198,8 @@ public class JsonSerializerTests
         { 12345678901234567L, "12345678901234567" },
         { (byte)7, "7" },
         { 2.5m, "2.5" },
+        { 3000000000u, "3000000000" },
+        { ulong.MaxValue, "1.84467440737096E+19" },
     };
 
     [Theory]
@@ -213,6 +237,8 @@ public class JsonSerializerTests
         Assert.Equal("[1, 2]", JsonSerializer.JsonEncode(new[] { 1, 2 }));
         Assert.Equal("[\"a\", null]", JsonSerializer.JsonEncode(new string?[] { "a", null }));
         Assert.Equal("null", JsonSerializer.JsonEncode(null));
+        // A value whose text is a number is written as that number.
+        Assert.Equal("5", JsonSerializer.JsonEncode('5'));
     }
 
     [Fact]

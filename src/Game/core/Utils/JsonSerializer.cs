@@ -149,7 +149,7 @@ public static class JsonSerializer
                 return true;
         }
 
-        double number = value is IConvertible
+        double number = value is float or double or decimal
             ? Convert.ToDouble(value, CultureInfo.InvariantCulture)
             : double.Parse(Convert.ToString(value, CultureInfo.InvariantCulture)!, NumberStyles.Float, CultureInfo.InvariantCulture);
         if (!double.IsFinite(number))
