@@ -38,6 +38,37 @@ public class BootstrapTests
     }
 
     [Fact]
+    public void A_first_scene_with_the_start_up_object_brings_the_game_up_when_it_loads()
+    {
+        WakeProbe.s_wakes.Clear();
+        using var host = new HeadlessHost();
+        Scenes.Register("Main", scene =>
+        {
+            var startUp = new SceneObject("Bootstrap");
+            var bootstrap = startUp.AddComponent<Bootstrap>();
+            bootstrap.m_saveDataInterface = startUp.AddComponent<ProjectSaveDataInterface>();
+            var managers = new SceneObject("Managers");
+            managers.SetActive(false);
+            managers.AddComponent<WakeProbe>();
+            var screens = new SceneObject("Screens");
+            screens.SetActive(false);
+            screens.AddComponent<WakeProbe>();
+            bootstrap.m_sceneExecutionOrder = new[] { managers, screens };
+        });
+
+        Scenes.Load("Main");
+        host.RunFrame();
+        Scenes.Load("Main");
+        host.RunFrames(2);
+
+        // The second load's start-up object removes itself; its objects stay inactive.
+        Assert.Equal(new[] { ("Managers", true, true), ("Screens", true, true) }, WakeProbe.s_wakes);
+        Assert.NotNull(Bootstrap.Instance);
+        Assert.False(Bootstrap.Instance.IsDestroyed);
+        Assert.Equal(1, Umbrella.Instance.Core.GetUseStats()!.GetNumberOfBoots());
+    }
+
+    [Fact]
     public void Start_up_counts_the_boot_and_keeps_a_vendor_id()
     {
         using var folder = new TempFolder();
