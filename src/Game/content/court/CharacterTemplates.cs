@@ -158,12 +158,12 @@ internal static class CharacterTemplates
             Part(leg, "Shoe", PrimitiveMesh.Capsule, W(0, -0.45f, 0.04f), W(0.16f, 0.12f, 0.12f), shoe, Euler(90, 0, 0));
         }
 
-        Joint(chest, hips, swing: 30, twist: 20);
-        Joint(hips.Transform.Find("Chest/Head")!.SceneObject, chest, swing: 35, twist: 30);
-        Joint(chest.Transform.Find("ArmL")!.SceneObject, chest, swing: 80, twist: 30);
-        Joint(chest.Transform.Find("ArmR")!.SceneObject, chest, swing: 80, twist: 30);
-        Joint(hips.Transform.Find("LegL")!.SceneObject, hips, swing: 60, twist: 20);
-        Joint(hips.Transform.Find("LegR")!.SceneObject, hips, swing: 60, twist: 20);
+        Joint(chest, hips, Vector3.UnitY, swing: 30, twist: 20);
+        Joint(hips.Transform.Find("Chest/Head")!.SceneObject, chest, Vector3.UnitY, swing: 35, twist: 30);
+        Joint(chest.Transform.Find("ArmL")!.SceneObject, chest, -Vector3.UnitY, swing: 80, twist: 30);
+        Joint(chest.Transform.Find("ArmR")!.SceneObject, chest, -Vector3.UnitY, swing: 80, twist: 30);
+        Joint(hips.Transform.Find("LegL")!.SceneObject, hips, -Vector3.UnitY, swing: 60, twist: 20);
+        Joint(hips.Transform.Find("LegR")!.SceneObject, hips, -Vector3.UnitY, swing: 60, twist: 20);
         return hips;
     }
 
@@ -201,14 +201,16 @@ internal static class CharacterTemplates
         c.Radius = radius;
     }
 
-    // A ball-socket at the limb's own origin, limited in swing and twist.
-    private static void Joint(SceneObject limb, SceneObject parent, float swing, float twist)
+    // A ball-socket at the limb's own origin, limited in swing and twist about the limb.
+    private static void Joint(SceneObject limb, SceneObject parent, Vector3 axis, float swing, float twist)
     {
-        var j = limb.AddComponent<CharacterJoint>();
+        var j = limb.AddComponent<BallSocketJoint>();
         j.ConnectedBody = parent.GetComponent<RigidBody>();
         j.Anchor = Vector3.Zero;
+        j.Axis = axis;
         j.SwingLimit = swing;
-        j.TwistLimit = twist;
+        j.TwistMin = -twist;
+        j.TwistMax = twist;
     }
 
     private static SceneObject BallModel(SceneObject root, string name, Vector3 position)
