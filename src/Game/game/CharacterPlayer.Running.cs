@@ -34,7 +34,7 @@ public partial class CharacterPlayer
         }
         m_running = false;
         if (!m_passing) Play(m_ball != null ? ANIM_ANIM_IDLE_DRIBBLE : ANIM_ANIM_IDLE_NOBALL, CROSS_FADE);
-        GameManager.Instance.PlayerStoppedRunning();
+        GameManager.Instance?.PlayerStoppedRunning();
     }
 
     public override void Jump()

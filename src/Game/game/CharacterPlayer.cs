@@ -70,7 +70,7 @@ public partial class CharacterPlayer : CharacterBase
         m_traceLine = GetComponentInChildren<LineRenderer>(true);
         m_planeLayer = Layers.GetMask("Floor");
         if (m_traceLine != null) m_traceLine.PositionCount = 0;
-        GameManager.Instance.RegisterPlayer(this);
+        GameManager.Instance?.RegisterPlayer(this);
         GameplayEvents.StartCharactersRunning += GameplayEvents_StartCharactersRunning;
         GameplayEvents.DunkStarted += GameplayEvents_DunkStarted;
         m_animator?.PlayAnimation(ANIM_ANIM_IDLE_NOBALL, null, GameRandom.Value);
@@ -131,7 +131,7 @@ public partial class CharacterPlayer : CharacterBase
 
     private void PassActions()
     {
-        m_passTarget = GameManager.Instance.GetCloserPlayer(this);
+        m_passTarget = GameManager.Instance?.GetCloserPlayer(this);
         if (m_passTarget == null) return;
         Play(ANIM_ANIM_PASS, 0f);
         m_passing = true;
@@ -145,7 +145,7 @@ public partial class CharacterPlayer : CharacterBase
     {
         if (m_fallDown || IsFloppy) return;
         m_dunking = true;
-        var center = GameManager.Instance.DunkCenter;
+        var center = GameManager.Instance?.DunkCenter ?? Vector3.Zero;
         var d = Direction(center, BodyTransform.Position);
         BodyTransform.Position = center + DUNK_DISTANCE * d;
         Face(-d);
@@ -177,7 +177,7 @@ public partial class CharacterPlayer : CharacterBase
                 m_passing = false;
                 break;
             case EVENT_SHOW_LEVEL_COMPLETE:
-                GameManager.Instance.LevelComplete();
+                GameManager.Instance?.LevelComplete();
                 break;
             case EVENT_TRIGGER_HOOP_ANIMATION:
                 GameplayEvents.SendHoopAnimationEvent();
@@ -201,7 +201,7 @@ public partial class CharacterPlayer : CharacterBase
     private void FallDown()
     {
         StopAllRoutines();
-        GameManager.Instance.PlayerStoppedRunning();
+        GameManager.Instance?.PlayerStoppedRunning();
         DropBall();
         m_fallDown = true;
     }

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Sketchball.Engine;
+using VTGameplay;
+
+namespace Sketchball.Game.Tests.Court;
+
+/// <summary>
+/// A court to play on headless: camera, floor on the layer "Floor", the hoop, the match
+/// controller and the level generator, with one chunk level loaded. Paths are drawn with the
+/// pointer through the camera, as a player does.
+/// </summary>
+public sealed class CourtGame : IDisposable
+{
+    public const float FRAME = 1f / 60f;
+
+    public HeadlessHost Host { get; }
+    public Camera Camera { get; }
+    public Hoop Hoop { get; }
+    public GameManager Manager { get; }
+    public List<string> Events { get; } = new();
+
+    private CourtGame(HeadlessHost host, Camera camera, Hoop hoop, GameManager manager)
+    {
+        Host = host;
+        Camera = camera;
+        Hoop = hoop;
+        Manager = manager;
+    }
+
+    /// <summary>Starts with the chunk of <paramref name="level"/> loaded (B00 for 0).</summary>
+    public static CourtGame Start(int level = 0) => Start(level, null);
+
+    /// <summary>
+    /// Starts on a fixture court: <paramref name="children"/> is the JSON list of objects of a chunk
+    /// scene (templates from <see cref="CourtContent"/>); it is loaded as the first level.
+    /// </summary>
+    public static CourtGame StartWith(string children) => Start(0, $$"""
+        { "objects": [ { "name": "Fixture", "components": { "Chunk": { } }, "children": [ {{children}} ] } ] }
+        """);
+
+    private static CourtGame Start(int level, string? fixture)
+    {
+        var host = new HeadlessHost(new HostOptions { Width = 540, Height = 960 });
+        Log.Clear();
+        CourtContent.Register();
+        if (fixture != null) Scenes.RegisterJson("B00", fixture, "fixture");
+        GameProgressManager.Instance!.OverrideLevel(level);
+
+        var camObj = new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
+        camObj.Transform.Position = new Vector3(0, 11.5f, -8.5f);
+        camObj.Transform.LookAt(new Vector3(0, 0, 6.2f));
+        var camera = camObj.AddComponent<Camera>();
+        camera.FieldOfView = 52;
+
+        var floor = new SceneObject("Floor") { Layer = Layers.FLOOR };
+        floor.Transform.Position = new Vector3(0, -0.1f, 6.35f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(10.2f, 0.2f, 19f);
+
+        var hoopObj = Resources.Instantiate(CourtContent.HOOP)!;
+        hoopObj.Transform.Position = new Vector3(0, 0, 14f);
+
+        var managerObj = new SceneObject("GameManager");
+        managerObj.SetActive(false);
+        var manager = managerObj.AddComponent<GameManager>();
+        manager.m_hoop = hoopObj;
+        managerObj.SetActive(true);
+
+        var game = new CourtGame(host, camera, hoopObj.GetComponent<Hoop>()!, manager);
+        game.Listen();
+        if (!host.RunUntil(() => game.Events.Contains("GameStarted"), 2f))
+            throw new InvalidOperationException($"Level {level} did not start.");
+        return game;
+    }
+
+    private void Listen()
+    {
+        GameplayEvents.GameStarted += () => Events.Add("GameStarted");
+        GameplayEvents.StartCharactersRunning += () => Events.Add("StartCharactersRunning");
+        GameplayEvents.FinishedDrawing += () => Events.Add("FinishedDrawing");
+        GameplayEvents.DunkStarted += () => Events.Add("DunkStarted");
+        GameplayEvents.HoopAnimation += () => Events.Add("HoopAnimation");
+        GameplayEvents.GameOver += () => Events.Add("GameOver");
+    }
+
+    public float Time => Host.Time;
+
+    public CharacterPlayer Runner(string name = "Runner") =>
+        SceneObject.Find(name)?.GetComponent<CharacterPlayer>() ?? throw new InvalidOperationException($"No runner '{name}'.");
+
+    public CharacterEnemy Defender(string name = "Defender") =>
+        SceneObject.Find(name)?.GetComponent<CharacterEnemy>() ?? throw new InvalidOperationException($"No defender '{name}'.");
+
+    public Ball Ball => SceneObject.FindFirstOfType<Ball>(includeInactive: true) ?? throw new InvalidOperationException("No ball.");
+
+    /// <summary>Pixel under a world point.</summary>
+    public Vector2 ScreenPointOf(Vector3 world)
+    {
+        var p = Camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Pixel on the runner's chest, where a press picks it.</summary>
+    public Vector2 ScreenPointOf(CharacterBase character) => ScreenPointOf(character.Transform.Position + new Vector3(0, 1.1f, 0));
+
+    /// <summary>
+    /// Presses the runner and drags over the court through <paramref name="courtPoints"/> (height 0),
+    /// one pointer sample per frame every <paramref name="step"/> units, then lifts the finger.
+    /// </summary>
+    public void DrawPath(CharacterPlayer runner, float step, params Vector3[] courtPoints)
+    {
+        var samples = new List<Vector2>();
+        for (int i = 0; i < courtPoints.Length; i++)
+        {
+            if (i == 0) { samples.Add(ScreenPointOf(courtPoints[0])); continue; }
+            var a = courtPoints[i - 1];
+            var b = courtPoints[i];
+            int n = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a, b) / step));
+            for (int j = 1; j <= n; j++) samples.Add(ScreenPointOf(Vector3.Lerp(a, b, j / (float)n)));
+        }
+        Host.PointerDown(ScreenPointOf(runner));
+        Host.RunFrame();
+        foreach (var s in samples)
+        {
+            Host.PointerMove(s);
+            Host.RunFrame();
+        }
+        Host.PointerUp(samples[^1]);
+        Host.RunFrame();
+    }
+
+    /// <summary>The floor point under a pixel (what a finger ray hits).</summary>
+    public Vector3 FloorUnder(Vector2 pixel)
+    {
+        Assert.True(Physics.RayCast(Camera.ScreenPointToRay(pixel), out var hit, float.PositiveInfinity, Layers.GetMask("Floor")));
+        return hit.Point;
+    }
+
+    /// <summary>Presses the runner, moves through the given pixels one frame each, releases.</summary>
+    public void DragFrom(CharacterBase runner, params Vector2[] pixels)
+    {
+        Host.PointerDown(ScreenPointOf(runner));
+        Host.RunFrame();
+        foreach (var p in pixels)
+        {
+            Host.PointerMove(p);
+            Host.RunFrame();
+        }
+        Host.PointerUp(pixels.Length > 0 ? pixels[^1] : ScreenPointOf(runner));
+        Host.RunFrame();
+    }
+
+    /// <summary>What the run button does.</summary>
+    public void Run() => GameplayEvents.SendStartCharactersRunningEvent();
+
+    public bool RunUntil(Func<bool> condition, float seconds = 10f) => Host.RunUntil(condition, seconds);
+
+    public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        CourtContent.RegisterChunkScenes(); // a fixture replaced B00
+    }
+
+    /// <summary>The log's errors and warnings so far.</summary>
+    public List<string> Problems() => Log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.ToString()).ToList();
+}
