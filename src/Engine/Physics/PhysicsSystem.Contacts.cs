@@ -6,7 +6,8 @@ internal sealed partial class PhysicsSystem
     private HashSet<long> m_nextPairs = new();
     private readonly List<Collider> m_triggers = new();
     private readonly List<Collider> m_live = new();
-    private readonly List<(Collider a, Collider b)> m_entered = new();
+    private List<(Collider a, Collider b)> m_entered = new();
+    private List<(Collider a, Collider b)> m_delivering = new();
     private readonly List<Behaviour> m_receivers = new();
     private readonly List<long> m_forget = new();
 
@@ -55,9 +56,8 @@ internal sealed partial class PhysicsSystem
         m_triggers.Clear();
 
         if (m_entered.Count == 0) return;
-        var entered = m_entered.ToArray();
-        m_entered.Clear();
-        foreach (var (a, b) in entered)
+        (m_entered, m_delivering) = (m_delivering, m_entered);
+        foreach (var (a, b) in m_delivering)
         {
             // a hook of an earlier contact may have switched one of them off
             if (!a.IsLive || !b.IsLive || !a.IsActiveAndEnabled || !b.IsActiveAndEnabled) continue;
@@ -68,6 +68,7 @@ internal sealed partial class PhysicsSystem
             Deliver(b.SceneObject, a);
             if (bodyB != null && bodyB.m_object != null && bodyB.SceneObject != b.SceneObject) Deliver(bodyB.SceneObject, a);
         }
+        m_delivering.Clear();
     }
 
     private void Deliver(SceneObject target, Collider other)

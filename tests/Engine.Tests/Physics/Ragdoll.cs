@@ -72,7 +72,7 @@ public sealed class Ragdoll
     }
 
     /// <summary>The lowest point of any limb.</summary>
-    public float Lowest => Bodies.Min(b => b.GetComponent<Collider>()!.Bounds.Min.Y);
+    public float Lowest => Bodies.Where(b => !b.IsDestroyed).Min(b => b.GetComponent<Collider>()!.Bounds.Min.Y);
 
     /// <summary>The largest gap between the two sides of any joint.</summary>
     public float WorstJointGap => Joints.Select((j, i) =>
