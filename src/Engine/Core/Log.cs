@@ -19,8 +19,11 @@ public static class Log
     private static StreamWriter? s_file;
     private static string? s_filePath;
 
-    /// <summary>Every line logged since the last <see cref="Clear"/> (the newest last, at most 10 000 kept).</summary>
-    public static IReadOnlyList<LogEntry> Entries => s_entries;
+    /// <summary>A snapshot of the lines logged since the last <see cref="Clear"/> (the newest last, at most 10 000 kept).</summary>
+    public static IReadOnlyList<LogEntry> Entries
+    {
+        get { lock (s_entries) return s_entries.ToArray(); }
+    }
 
     /// <summary>Whether lines go to the console as well.</summary>
     public static bool ToConsole { get; set; } = true;
