@@ -138,7 +138,11 @@ public sealed class DesktopApp : IDisposable
 
         m_frame++;
         bool last = m_options.Frames is int n && m_frame >= n;
-        if (last && m_options.Screenshot != null) SaveScreenshot(m_options.Screenshot);
+        if (last && m_options.Screenshot != null)
+        {
+            SaveScreenshot(m_options.Screenshot);
+            SaveDrawnTexts(m_options.Screenshot + ".texts.txt");
+        }
         if (m_pendingScreenshot) { m_pendingScreenshot = false; SaveScreenshot(null); }
         Raylib.EndDrawing();
         m_loop.EndFrame();
@@ -219,6 +223,21 @@ public sealed class DesktopApp : IDisposable
         catch (Exception e)
         {
             Log.Error($"Screenshot could not be written: {e.Message}");
+        }
+    }
+
+    /// <summary>Beside a command-line screenshot: the texts on it, one per line as "x y width height size|text" (pixels, top-left origin).</summary>
+    private void SaveDrawnTexts(string path)
+    {
+        try
+        {
+            var lines = m_ui.DrawnTexts.Select(t => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{t.Box.X:0} {t.Box.Y:0} {t.Box.Width:0} {t.Box.Height:0} {t.Size}|{t.Text.Replace('\n', ' ')}"));
+            File.WriteAllLines(Path.GetFullPath(path), lines);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Text list could not be written to {path}: {e.Message}");
         }
     }
 

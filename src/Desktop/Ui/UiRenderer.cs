@@ -23,6 +23,9 @@ internal sealed class UiRenderer
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>The texts drawn in the last frame with their pixel boxes (top-left origin), top-most last.</summary>
+    public List<(string Text, Rectangle Box, int Size)> DrawnTexts { get; } = new();
+
     public UiRenderer(TextRenderer text, SpriteTextures sprites)
     {
         m_text = text;
@@ -32,6 +35,7 @@ internal sealed class UiRenderer
     public void Draw(int screenWidth, int screenHeight)
     {
         DrawCalls = 0;
+        DrawnTexts.Clear();
         m_sunkButton = null;
         m_sink = 0;
         Canvas.CollectDrawOrder(m_order);
@@ -236,6 +240,7 @@ internal sealed class UiRenderer
             m_text.Draw(t.Text, shadow, size, new RColor((byte)40, (byte)24, (byte)10, (byte)(c.A * 0.28f)), align, true, t.RichText, t.LineSpacing);
         }
         m_text.Draw(t.Text, r, size, c, align, true, t.RichText, t.LineSpacing);
+        DrawnTexts.Add((t.Text, r, size));
         DrawCalls++;
     }
 
