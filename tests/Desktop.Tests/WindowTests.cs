@@ -40,10 +40,9 @@ public class WindowTests
             m_output.WriteLine(shares.ToString());
             Assert.True(shares.Wood > 0.25, $"court floor covers {shares.Wood:P0} of the picture");
             Assert.True(shares.Sky > 0.05, $"background covers {shares.Sky:P0} of the picture");
-            Assert.True(shares.Team > 0.002, $"team-mate colour covers {shares.Team:P1} of the picture");
 
             var texts = DrawnText.Read(file + ".texts.txt");
-            var level = texts.FirstOrDefault(t => t.Text.StartsWith("Level ", StringComparison.Ordinal));
+            var level = texts.FirstOrDefault(t => t.Text == "Level 1");
             Assert.True(level != null, "no level text drawn; texts: " + string.Join(", ", texts.Select(t => t.Text)));
             Assert.True(level!.InkShare(png) > 0.04, $"the box of \"{level.Text}\" shows almost no glyph pixels");
         }

@@ -25,6 +25,7 @@ public sealed class DesktopApp : IDisposable
     private readonly ScreenShake m_shake = new();
     private readonly ParticleField m_particles = new();
     private readonly KeyTaps m_keyTaps;
+    private readonly CourtEffects m_effects;
     private readonly IAudioOutput m_audio;
     private bool m_paused;
     private long m_pulses;
@@ -81,10 +82,8 @@ public sealed class DesktopApp : IDisposable
             Preferences.Save();
             Log.Info("Saved progress was reset.");
         }
-        Demo.DemoScene.Build();
-        Demo.DemoUi.Build();
-        m_particles.Confetti(new Vector3(0, 2.85f, 14f));
-        m_particles.Dust(new Vector3(-1.3f, 0, 10.6f));
+        SketchballGame.Start(m_loop, new GameStartOptions { StartLevel = options.Level });
+        m_effects = new CourtEffects(m_particles);
     }
 
     private int Run()

@@ -5,8 +5,8 @@ namespace Sketchball.Desktop.Rendering;
 
 /// <summary>
 /// White-on-transparent pictures made in code for sprite and image names, so no picture files
-/// are needed: circle, soft, ring, arrow, triangle, star, square, rounded, check, cross, gear,
-/// play, pause, heart, coin; anything else draws as "rounded".
+/// are needed: circle, soft, ring, retry, arrow, triangle, star, square, rounded, check, cross,
+/// gear, play, pause, heart, coin, lock, finger; anything else draws as "rounded".
 /// </summary>
 internal sealed unsafe class SpriteTextures : IDisposable
 {
@@ -15,7 +15,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
     private readonly Texture2D m_fallback;
 
     public static readonly string[] NAMES =
-        ["circle", "soft", "ring", "arrow", "triangle", "star", "square", "rounded", "check", "cross", "gear", "play", "pause", "heart", "coin"];
+        ["circle", "soft", "ring", "retry", "arrow", "triangle", "star", "square", "rounded", "check", "cross", "gear", "play", "pause", "heart", "coin", "lock", "finger"];
 
     public SpriteTextures()
     {
@@ -92,6 +92,21 @@ internal sealed unsafe class SpriteTextures : IDisposable
                 return MathF.Min(Segment(p, new Vector2(-0.7f, 0.05f), new Vector2(-0.2f, -0.5f)), Segment(p, new Vector2(-0.2f, -0.5f), new Vector2(0.75f, 0.6f))) - 0.17f;
             case "cross":
                 return MathF.Min(Segment(p, new Vector2(-0.65f, -0.65f), new Vector2(0.65f, 0.65f)), Segment(p, new Vector2(-0.65f, 0.65f), new Vector2(0.65f, -0.65f))) - 0.17f;
+            case "retry":
+            {
+                // An open ring (a gap at the top right) with an arrow head at its end.
+                float a = MathF.Atan2(p.Y, p.X);
+                float ring = MathF.Abs(p.Length() - 0.62f) - 0.14f;
+                if (a > 0.35f && a < 1.35f) ring = MathF.Max(ring, 0.2f);
+                var tip = new Vector2(MathF.Cos(0.35f), MathF.Sin(0.35f)) * 0.62f;
+                float head = Triangle(p, tip + new Vector2(-0.36f, 0.02f), tip + new Vector2(0.36f, 0.02f), tip + new Vector2(0.0f, -0.38f));
+                return MathF.Min(ring, head);
+            }
+            case "lock":
+                return MathF.Min(Box(p - new Vector2(0, -0.3f), new Vector2(0.65f, 0.5f), 0.12f),
+                    MathF.Max(MathF.Abs(Vector2.Distance(p, new Vector2(0, 0.25f)) - 0.38f) - 0.12f, -(p.Y - 0.2f)));
+            case "finger":
+                return MathF.Min(Box(p - new Vector2(0, 0.25f), new Vector2(0.16f, 0.55f), 0.16f), Box(p - new Vector2(0.05f, -0.45f), new Vector2(0.45f, 0.42f), 0.25f));
             case "star":
                 return Polygon(p, s_star);
             case "heart":

@@ -62,24 +62,41 @@ internal sealed class UiRenderer
         }
     }
 
+    /// <summary>Sprite names drawn as exact shapes (sharp at any size, corners unstretched) rather than pictures.</summary>
+    private enum Shape { None, Rect, Rounded, Round }
+
+    private static Shape ShapeOf(string? sprite)
+    {
+        if (string.IsNullOrEmpty(sprite)) return Shape.Rect;
+        if (sprite.Equals("rounded", StringComparison.OrdinalIgnoreCase)) return Shape.Rounded;
+        if (sprite.Equals("square", StringComparison.OrdinalIgnoreCase)) return Shape.Rect;
+        if (sprite.Equals("circle", StringComparison.OrdinalIgnoreCase) || sprite.Equals("pill", StringComparison.OrdinalIgnoreCase)) return Shape.Round;
+        return Shape.None;
+    }
+
     private void DrawImage(UIImage img, Rectangle r, float k)
     {
         var c = ToColor(img.DrawColor);
         if (c.A == 0) return;
         var button = ButtonOf(img);
-        bool plain = string.IsNullOrEmpty(img.Sprite);
-        float radius = img.CornerRadius * k;
-
-        if (button != null && plain && img.Type != ImageType.Filled)
+        var shape = ShapeOf(img.Sprite);
+        float radius = shape switch
         {
-            if (radius <= 0) radius = MathF.Min(r.Width, r.Height) * 0.3f;
-            var state = button.CurrentState switch
-            {
-                SelectionState.Pressed => UiPainter.ButtonState.Pressed,
-                SelectionState.Highlighted => UiPainter.ButtonState.Hover,
-                SelectionState.Disabled => UiPainter.ButtonState.Disabled,
-                _ => UiPainter.ButtonState.Normal,
-            };
+            Shape.Round => MathF.Min(r.Width, r.Height) * 0.5f,
+            Shape.Rounded => img.CornerRadius > 0 ? img.CornerRadius * k : MathF.Min(r.Width, r.Height) * 0.25f,
+            _ => img.CornerRadius * k,
+        };
+        var state = button == null ? UiPainter.ButtonState.Normal : button.CurrentState switch
+        {
+            SelectionState.Pressed => UiPainter.ButtonState.Pressed,
+            SelectionState.Highlighted => UiPainter.ButtonState.Hover,
+            SelectionState.Disabled => UiPainter.ButtonState.Disabled,
+            _ => UiPainter.ButtonState.Normal,
+        };
+
+        if (button != null && shape != Shape.None && img.Type != ImageType.Filled)
+        {
+            if (shape == Shape.Rect && radius <= 0) radius = MathF.Min(r.Width, r.Height) * 0.25f;
             // The tint already darkens a pressed button; the lip shows it, so draw the face in its own colour.
             if (state is UiPainter.ButtonState.Pressed or UiPainter.ButtonState.Hover)
                 c = ToColor(img.Color.WithAlpha(img.Color.A * img.GroupAlpha));
@@ -95,22 +112,36 @@ internal sealed class UiRenderer
 
         if (img.Type == ImageType.Filled)
         {
-            DrawFilled(img, r, radius, c, plain);
+            DrawFilled(img, r, radius, c, shape != Shape.None);
             return;
         }
 
-        if (plain)
+        if (shape != Shape.None)
         {
-            UiPainter.RoundedRect(r, radius, c);
+            // Opaque rounded panels (pills, cards) stand off the court with a soft shadow.
+            if (shape != Shape.Rect && c.A > 230 && r.Width * r.Height < 0.4f * Raylib.GetScreenWidth() * Raylib.GetScreenHeight())
+                UiPainter.Panel(r, radius, c, k * 2f);
+            else UiPainter.RoundedRect(r, radius, c);
         }
         else
         {
-            var dst = img.PreserveAspect ? FitSquare(r) : r;
+            var dst = img.PreserveAspect || button != null ? FitSquare(r) : r;
+            if (button != null)
+            {
+                // Icon buttons: a little smaller while pressed, brighter under the pointer.
+                if (state == UiPainter.ButtonState.Pressed) dst = Inset(dst, dst.Width * 0.06f);
+                else if (state == UiPainter.ButtonState.Hover) c = UiPainter.Tint(c, 1.1f);
+                var shadow = new Rectangle(dst.X, dst.Y + 3 * k, dst.Width, dst.Height);
+                var st = m_sprites.Get(img.Sprite);
+                Raylib.DrawTexturePro(st, new Rectangle(0, 0, st.Width, st.Height), shadow, Vector2.Zero, 0, new RColor((byte)10, (byte)12, (byte)30, (byte)(c.A * 0.25f)));
+            }
             var tex = m_sprites.Get(img.Sprite);
             Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dst, Vector2.Zero, 0, c);
         }
         DrawCalls++;
     }
+
+    private static Rectangle Inset(Rectangle r, float d) => new(r.X + d, r.Y + d, r.Width - 2 * d, r.Height - 2 * d);
 
     private void DrawFilled(UIImage img, Rectangle r, float radius, RColor c, bool plain)
     {
