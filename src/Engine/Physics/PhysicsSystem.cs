@@ -25,12 +25,20 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private int m_nextColliderId;
     private bool m_compact;
     private Vector3 m_gravity = new(0, -9.81f, 0);
+    private float m_materialStep;
 
     public PhysicsSystem()
     {
         m_space = new JWorld { Gravity = m_gravity.ToJ() };
         m_space.NarrowPhaseFilter = new ContactFilter();
         m_space.SubstepCount = 2;
+    }
+
+    /// <summary>The dynamics library keeps its bodies in native memory: free it with the world that owned it.</summary>
+    ~PhysicsSystem()
+    {
+        try { m_space.Dispose(); }
+        catch (Exception) { }
     }
 
     public override int Order => 10;
@@ -154,7 +162,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
     {
         var jb = b.m_body;
         if (jb == null) return;
-        float dt = World?.Clock.PhysicsStep ?? 0.02f;
+        float dt = m_materialStep > 0 ? m_materialStep : World?.Clock.PhysicsStep ?? 0.02f;
         jb.Damping = (Damping(b.Drag, dt), Damping(b.AngularDrag, dt));
         jb.Friction = b.Friction;
         jb.Restitution = b.Bounciness;
@@ -209,6 +217,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
     public override void OnPhysicsStep(float step)
     {
         Compact();
+        if (step != m_materialStep)
+        {
+            m_materialStep = step; // drag is per second, the library damps per step
+            foreach (var b in m_bodies) if (b != null) ApplyMaterial(b);
+        }
         SyncShapes();
         SyncMass();
         PushPoses(step);
@@ -282,6 +295,12 @@ internal sealed partial class PhysicsSystem : EngineSystem
             }
 
             if (c.m_shapeHost == host && c.m_shape != null && key.Matches(c.m_shapeKey)) continue;
+            if (c.m_shapeHost == host && c.m_shape is TransformedShape current && Reshape(current, key, host.Tag is RigidBody b0 ? b0.m_com : Vector3.Zero))
+            {
+                c.m_shapeKey = key;
+                if (host.Tag is RigidBody resized) resized.m_massDirty = true;
+                continue;
+            }
             DetachShape(c);
             var shape = MakeShape(key, host.Tag is RigidBody rb ? rb.m_com : Vector3.Zero);
             host.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -319,6 +338,30 @@ internal sealed partial class PhysicsSystem : EngineSystem
         var rot = JMatrix.CreateFromQuaternion(key.Rotation.ToJ());
         var translation = (key.Offset - com).ToJ();
         return new TransformedShape(inner, translation, rot);
+    }
+
+    /// <summary>Changes a built shape in place when only its size or placement changed (a growing jump, a moving child).</summary>
+    private static bool Reshape(TransformedShape shape, in ShapeKey key, Vector3 com)
+    {
+        const float MIN = 1e-3f;
+        switch (shape.OriginalShape)
+        {
+            case SphereShape sphere when key.Kind == ShapeKind.Sphere || (key.Kind == ShapeKind.Capsule && key.Extents.Y < MIN):
+                sphere.Radius = MathF.Max(MIN, key.Extents.X);
+                break;
+            case BoxShape box when key.Kind == ShapeKind.Box:
+                box.Size = new JVector(MathF.Max(MIN, key.Extents.X * 2), MathF.Max(MIN, key.Extents.Y * 2), MathF.Max(MIN, key.Extents.Z * 2));
+                break;
+            case CapsuleShape capsule when key.Kind == ShapeKind.Capsule && key.Extents.Y >= MIN:
+                capsule.Radius = MathF.Max(MIN, key.Extents.X);
+                capsule.Length = key.Extents.Y * 2;
+                break;
+            default:
+                return false;
+        }
+        shape.Translation = (key.Offset - com).ToJ();
+        shape.Transformation = JMatrix.CreateFromQuaternion(key.Rotation.ToJ());
+        return true;
     }
 
     private static RigidBodyShape Hull(Vector3[] points)

@@ -247,4 +247,18 @@ public class RigidBodyTests : PhysicsTest
         }
         Assert.Equal(Run(), Run());
     }
+
+    [Fact]
+    public void A_body_that_grows_with_its_object_rests_on_its_new_size()
+    {
+        Floor();
+        var ball = Sphere("Ball", new Vector3(0, 0.5f, 0), 0.5f, probe: false);
+        ball.AddComponent<RigidBody>();
+        Host.RunSeconds(1);
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 1);
+        ball.Transform.LocalScale = new Vector3(2, 2, 2);
+        Host.RunSeconds(1);
+        Assert.Equal(1f, ball.Transform.Position.Y, 1);
+        Assert.Equal(1f, ball.GetComponent<SphereCollider>()!.Bounds.Extents.X, 3);
+    }
 }
