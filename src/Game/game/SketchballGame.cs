@@ -32,7 +32,7 @@ public static class SketchballGame
         Start(host.Loop, options);
     }
 
-    private static void RegisterCourt() { }
+    private static void RegisterCourt() => CourtContent.Register();
 
     private static void RegisterScreens() => ScreenTemplates.Register();
 }

@@ -15,6 +15,7 @@ public sealed class TestGame : IDisposable
 {
     private readonly List<string> m_events = new();
     private readonly Dictionary<string, BasicDelegate> m_recorders = new();
+    private readonly List<int> m_recordsAtEvent = new();
 
     private TestGame(HeadlessHost host, MemoryAnalyticsSink sink)
     {
@@ -56,7 +57,11 @@ public sealed class TestGame : IDisposable
     {
         foreach (var name in GameplayEvents.EVENT_NAMES)
         {
-            BasicDelegate recorder = () => m_events.Add(name);
+            BasicDelegate recorder = () =>
+            {
+                m_events.Add(name);
+                m_recordsAtEvent.Add(Sink.Records.Count);
+            };
             m_recorders[name] = recorder;
         }
         GameplayEvents.StartCharactersRunning += m_recorders["StartCharactersRunning"];
@@ -70,11 +75,39 @@ public sealed class TestGame : IDisposable
         GameplayEvents.GameStarted += m_recorders["GameStarted"];
     }
 
-    public void ClearEvents() => m_events.Clear();
+    /// <summary>How many analytics records had arrived when each event of <see cref="Events"/> was raised.</summary>
+    public IReadOnlyList<int> RecordsAtEvent => m_recordsAtEvent;
+
+    public void ClearEvents()
+    {
+        m_events.Clear();
+        m_recordsAtEvent.Clear();
+    }
+
+    /// <summary>
+    /// Presses the runner on its chest and drags over the court through <paramref name="courtPoints"/>
+    /// (height 0), one pointer sample per frame every <paramref name="step"/> units, then lifts the finger.
+    /// </summary>
+    public void DrawPath(string runnerName, float step, params Vector3[] courtPoints)
+    {
+        var runner = Object(runnerName);
+        var samples = new List<Vector2> { ScreenPointOf(runner.Transform.Position + new Vector3(0f, 1.1f, 0f)) };
+        for (int i = 0; i < courtPoints.Length; i++)
+        {
+            if (i == 0) { samples.Add(ScreenPointOf(courtPoints[0])); continue; }
+            var a = courtPoints[i - 1];
+            var b = courtPoints[i];
+            int n = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a, b) / step));
+            for (int j = 1; j <= n; j++) samples.Add(ScreenPointOf(Vector3.Lerp(a, b, j / (float)n)));
+        }
+        Host.Drag(samples.ToArray());
+    }
 
     public bool RunUntil(Func<bool> condition, float seconds = 10f) => Host.RunUntil(condition, seconds);
 
     public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
+
+    public void RunFrame() => Host.RunFrame();
 
     /// <summary>The pixel where the named object's position appears through the main camera.</summary>
     public Vector2 ScreenPointOf(string objectName) => ScreenPointOf(Object(objectName).Transform.Position);

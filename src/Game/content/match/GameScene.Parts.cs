@@ -12,8 +12,11 @@ public static partial class GameScene
 
     static partial void AddFloorCollider(SceneObject floor)
     {
-        // Scaled with the floor object; the box reaches a little below the surface so rays never slip past it.
-        floor.AddComponent<BoxCollider>().Size = Vector3.One;
+        // Scaled with the thin floor object: the top face stays at height 0 and the box reaches
+        // 0.2 below it and a little past the court's edges, so fallen bodies and the ball rest on it.
+        var box = floor.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1.1f, 10f, 1.05f);
+        box.Center = new Vector3(0f, -4.5f, 0f);
     }
 
     // The court's hoop template: its sphere trigger marks the dunk area, its animator plays the dunk.
