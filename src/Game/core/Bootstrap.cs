@@ -21,7 +21,7 @@ public sealed partial class Bootstrap : Behaviour
 {
     public const string PERMISSIONS_ASKED = "permissions_asked";
 
-    /// <summary>Makes the core UI; until the UI subsystem supplies one, start-up runs without it.</summary>
+    /// <summary>Makes the core UI; without a factory start-up makes a <see cref="CoreUI"/>.</summary>
     public static Func<ICoreUI>? CoreUIFactory { get; set; }
 
     /// <summary>Authored: supplies pop-up templates and the root canvas (an <see cref="ICoreUIDelegate"/>).</summary>
@@ -112,7 +112,7 @@ public sealed partial class Bootstrap : Behaviour
         var coreUIDelegate = m_coreUIInterface as ICoreUIDelegate;
         if (m_coreUIInterface != null && coreUIDelegate == null)
             Log.Error("Bootstrap: m_coreUIInterface (" + m_coreUIInterface.GetType().Name + ") does not supply the core UI; pop-ups and canvas queries do nothing.", this);
-        m_coreUI = CoreUIFactory?.Invoke();
+        m_coreUI = CoreUIFactory != null ? CoreUIFactory() : new CoreUI();
         m_coreUI?.Initialise(coreUIDelegate);
 
         if (m_inputInterface != null)
