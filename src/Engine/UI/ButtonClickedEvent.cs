@@ -40,7 +40,9 @@ public sealed class ButtonClickedEvent
     internal void DropRuntimeListeners() => m_runtime = new List<Action?>();
 
     /// <summary>Runs every listener; one that throws is reported and the rest still run.</summary>
-    public void Invoke()
+    public void Invoke() => Invoke(null);
+
+    internal void Invoke(Component? owner)
     {
         foreach (var call in m_persistent.ToArray())
         {
@@ -63,7 +65,7 @@ public sealed class ButtonClickedEvent
         {
             if (a == null) continue;
             try { a(); }
-            catch (Exception e) { Report(e, null, "OnClick"); }
+            catch (Exception e) { Report(e, owner, "OnClick"); }
         }
     }
 

@@ -14,6 +14,6 @@ public sealed class UIButton : Selectable, IPointerClickHandler
     public void OnPointerClick(Vector2 screenPosition)
     {
         if (!IsInteractable()) return;
-        m_onClick.Invoke();
+        m_onClick.Invoke(this);
     }
 }

@@ -5,7 +5,8 @@ namespace VTCore.Interface;
 
 /// <summary>
 /// Authored set-up of the core UI: the pop-up templates and the root canvas. Templates left empty
-/// take the game's own ("Prefabs/Popups/PopUpInfo", "Prefabs/Popups/PopUpForceConnection").
+/// take the game's own ("Prefabs/Popups/PopUpInfo", "Prefabs/Popups/PopUpForceConnection"); without
+/// an authored canvas the root canvas of the screen stack is used.
 /// </summary>
 public class CoreUIInterface : Behaviour, CoreUI.IDelegate
 {
@@ -16,7 +17,8 @@ public class CoreUIInterface : Behaviour, CoreUI.IDelegate
 
     public SceneObject? GetInfoPopUp() => m_templateInfoPopUp ??= Resources.Load(PopUpInfo.POPUP_PATH);
 
-    public Canvas? GetCanvas() => m_canvas;
+    /// <summary>The authored canvas, else the root canvas the match handed to the screen stack.</summary>
+    public Canvas? GetCanvas() => m_canvas != null && !m_canvas.IsDestroyed ? m_canvas : VTUserInterface.ScreenManager.Existing?.GetCanvas();
 
     public SceneObject? GetForceConnectionPopUp() => m_templateForceConnectionPopUp ??= Resources.Load(PopUpForceConnection.POPUP_PATH);
 

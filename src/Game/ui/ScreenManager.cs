@@ -18,6 +18,9 @@ public sealed class ScreenManager : SingletonComponent<ScreenManager>
 
     public override void Init() { }
 
+    /// <summary>The manager when one exists, without creating it.</summary>
+    public static ScreenManager? Existing => s_instance != null && !s_instance.IsDestroyed ? s_instance : null;
+
     protected internal override void OnCopied()
     {
         m_screenStack = new Stack<Screen>();

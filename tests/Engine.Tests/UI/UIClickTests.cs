@@ -144,13 +144,14 @@ public class UIClickTests : EngineTest
         var canvas = UIBuild.Canvas();
         var button = UIBuild.Button(canvas.Transform, "B", new Vector2(540, 300), new Vector2(400, 160));
         int after = 0;
-        button.OnClick.AddListener(() => throw new InvalidOperationException("boom"));
+        button.OnClick.AddListener(() => throw new InvalidOperationException("listener failed"));
         button.OnClick.AddListener(() => after++);
         Host.PointerDown(UIBuild.CentreOf(button));
         Host.RunFrame();
         Host.PointerUp();
         var e = Assert.Throws<HookException>(() => Host.RunFrame());
-        Assert.Contains("boom", e.Message);
+        Assert.Contains("listener failed", e.Message);
+        Assert.Contains(Log.Entries, l => l.Message.Contains("listener failed") && l.Context == "B (UIButton)");
         Assert.Equal(1, after);
     }
 
