@@ -40,7 +40,7 @@ internal static class UiPainter
     public static Rectangle Button(Rectangle r, float radius, Color face, ButtonState state, float scale)
     {
         float lip = MathF.Max(2f, 6f * scale * MathF.Min(1f, r.Height / (80f * scale)));
-        if (state == ButtonState.Disabled) face = Desaturate(face, 0.65f, 0.85f);
+        if (state == ButtonState.Disabled) face = Tint(Desaturate(face, 0.55f, 1f), 1.12f);
         if (state == ButtonState.Hover) face = Tint(face, 1.08f);
         var dark = Tint(face, 0.72f);
         float sink = state == ButtonState.Pressed ? lip * 0.75f : 0;

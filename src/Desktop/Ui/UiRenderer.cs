@@ -97,9 +97,8 @@ internal sealed class UiRenderer
         if (button != null && shape != Shape.None && img.Type != ImageType.Filled)
         {
             if (shape == Shape.Rect && radius <= 0) radius = MathF.Min(r.Width, r.Height) * 0.25f;
-            // The tint already darkens a pressed button; the lip shows it, so draw the face in its own colour.
-            if (state is UiPainter.ButtonState.Pressed or UiPainter.ButtonState.Hover)
-                c = ToColor(img.Color.WithAlpha(img.Color.A * img.GroupAlpha));
+            // The raised look shows every state itself, so the face keeps its own colour (no state tint).
+            c = ToColor(img.Color.WithAlpha(img.Color.A * img.GroupAlpha));
             var face = UiPainter.Button(r, radius, c, state, k);
             if (state == UiPainter.ButtonState.Pressed)
             {
