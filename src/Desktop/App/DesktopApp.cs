@@ -27,6 +27,8 @@ public sealed class DesktopApp : IDisposable
     private readonly KeyTaps m_keyTaps;
     private readonly CourtEffects m_effects;
     private readonly IAudioOutput m_audio;
+    private volatile bool m_closeRequested;
+    private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> m_signals = new();
     private bool m_paused;
     private long m_pulses;
     private int m_frame;
@@ -88,9 +90,16 @@ public sealed class DesktopApp : IDisposable
 
     private int Run()
     {
+        // Ctrl+C and a polite kill end the run through the same quit path as closing the window.
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; m_closeRequested = true; };
+        foreach (var sig in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGHUP })
+        {
+            try { m_signals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(sig, c => { c.Cancel = true; m_closeRequested = true; })); }
+            catch (PlatformNotSupportedException) { }
+        }
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !m_closeRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)(now - last);
@@ -101,6 +110,7 @@ public sealed class DesktopApp : IDisposable
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"Last {FrameStats.WINDOW} frames: {m_stats.Fps:0} fps, update {m_stats.UpdateMs:0.00} ms, draw {m_stats.DrawMs:0.00} ms, present {m_stats.PresentMs:0.00} ms, {m_stats.DrawCalls} draw calls, {m_stats.BytesPerFrame} B allocated per frame"));
         m_loop.Quit();
+        Log.Info("Sketchball closed; progress saved.");
         return 0;
     }
 
@@ -242,6 +252,7 @@ public sealed class DesktopApp : IDisposable
 
     public void Dispose()
     {
+        foreach (var s in m_signals) s.Dispose();
         m_renderer.Dispose();
         m_fonts.Dispose();
         (m_audio as IDisposable)?.Dispose();
