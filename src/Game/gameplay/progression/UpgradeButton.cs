@@ -80,6 +80,7 @@ public sealed class UpgradeButton : Behaviour
         var registry = Registry;
         if (registry == null) return;
         int level = registry.GetLevel(m_type);
+        if (m_name != null) m_name.Text = registry.GetName(m_type); // also when the type was set after waking
         m_upgradeCost = registry.GetCost(m_type, level);
         if (m_cost != null)
             m_cost.Text = registry.GetCostFormatted(m_type, level, string.IsNullOrEmpty(m_costValueFormat) ? DEFAULT_COST_FORMAT : m_costValueFormat);
