@@ -1,5 +1,6 @@
 using System.Net;
 using Sketchball.Engine;
+using VTAnalytics.Analytics;
 using VTCore;
 using VTCore.UI;
 
@@ -38,7 +39,7 @@ public class PopUpSettings : PopUpBase
         m_feedbackButton?.SetActive(false);
         m_privacyPolicyButton?.SetActive(false);
 
-        Velgrin.SendEvent("settings_pressed");
+        Velgrin.SendEvent(Events.SETTINGS_PRESSED);
         Click(true);
     }
 
@@ -47,7 +48,7 @@ public class PopUpSettings : PopUpBase
         var audio = Umbrella.Instance.Audio;
         audio.SFXEnabled = !audio.SFXEnabled;
         bool on = audio.SFXEnabled;
-        Umbrella.Instance.Analytics.SendEvent("sound_toggled", "status", on ? "on" : "off");
+        Umbrella.Instance.Analytics.SendEvent(Events.SOUND_TOGGLED, Params.STATUS, on ? ParamValues.ON : ParamValues.OFF);
         m_soundToggle?.PlayAnimation(on ? ANIM_SLIDEON : ANIM_SLIDEOFF);
         Click(on);
     }
@@ -59,7 +60,7 @@ public class PopUpSettings : PopUpBase
         bool on = haptics.GetEnabled();
         m_hapticToggle?.PlayAnimation(on ? ANIM_SLIDEON : ANIM_SLIDEOFF);
         Click(on);
-        Umbrella.Instance.Analytics.SendEvent("haptic_toggled", "status", on ? "on" : "off");
+        Umbrella.Instance.Analytics.SendEvent(Events.HAPTIC_TOGGLED, Params.STATUS, on ? ParamValues.ON : ParamValues.OFF);
     }
 
     public void OnClosePressed()
