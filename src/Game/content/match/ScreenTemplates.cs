@@ -51,7 +51,7 @@ public static partial class ScreenTemplates
         screen.m_runButton = runButton;
 
         var reset = Image(root, "ResetButton", "circle", s_retry, new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(190f, 190f));
-        Image(reset, "Icon", "arrow", Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 96f))
+        Image(reset, "Icon", "retry", Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 96f))
             .GetComponent<UIImage>()!.RaycastTarget = false;
         var resetButton = reset.AddComponent<UIButton>();
         resetButton.OnClick.AddPersistentListener(screen, nameof(GameScreen.ButtonPressRese));
@@ -60,8 +60,14 @@ public static partial class ScreenTemplates
 
         var tutorial = new SceneObject("Tutorial", root.Transform);
         RectTransform.Of(tutorial).Stretch();
-        var finger = Image(tutorial, "Finger", "soft", new Color(1f, 1f, 1f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, -430f), new Vector2(92f, 92f));
+        var finger = Image(tutorial, "Finger", "finger", new Color(1f, 1f, 1f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, -430f), new Vector2(92f, 92f));
         finger.GetComponent<UIImage>()!.RaycastTarget = false;
+        for (int i = 0; i < TUTORIAL_DOTS; i++)
+        {
+            var dot = Image(tutorial, "Dot" + i, "circle", new Color(1f, 1f, 1f, 0f), new Vector2(0.5f, 0.5f), TutorialPoint(DotTime(i)), new Vector2(26f, 26f));
+            dot.GetComponent<UIImage>()!.RaycastTarget = false;
+            dot.Transform.SiblingIndex = i;
+        }
 
         var controller = new AnimatorController("GameScreen");
         controller.AddState(GameScreen.ANIM_GAMESCREEN_INTRO, IntroClip(), next: GameScreen.ANIM_GAMESCREEN_IDLE);
@@ -94,12 +100,18 @@ public static partial class ScreenTemplates
         return ui;
     }
 
-    private static AnimationClip IntroClip() => new AnimationClip(GameScreen.ANIM_GAMESCREEN_INTRO, 0.4f)
+    private static AnimationClip HideTrail(AnimationClip clip)
+    {
+        for (int i = 0; i < TUTORIAL_DOTS; i++) clip.Alpha("Tutorial/Dot" + i, (0f, 0f), (1f, 0f));
+        return clip;
+    }
+
+    private static AnimationClip IntroClip() => HideTrail(new AnimationClip(GameScreen.ANIM_GAMESCREEN_INTRO, 0.4f))
         .AnchoredPosition("LevelPill", KeyInterpolation.Smooth, (0f, new Vector2(0f, 120f)), (1f, new Vector2(0f, -130f)))
         .AnchoredPosition("RunButton", KeyInterpolation.Smooth, (0f, new Vector2(0f, -200f)), (1f, new Vector2(0f, 210f)))
         .Alpha(TUTORIAL_FINGER, (0f, 0f), (1f, 0f));
 
-    private static AnimationClip IdleClip() => new AnimationClip(GameScreen.ANIM_GAMESCREEN_IDLE, 1f)
+    private static AnimationClip IdleClip() => HideTrail(new AnimationClip(GameScreen.ANIM_GAMESCREEN_IDLE, 1f))
         .AnchoredPosition("LevelPill", (0f, new Vector2(0f, -130f)), (1f, new Vector2(0f, -130f)))
         .AnchoredPosition("RunButton", (0f, new Vector2(0f, 210f)), (1f, new Vector2(0f, 210f)))
         .Alpha(TUTORIAL_FINGER, (0f, 0f), (1f, 0f));
@@ -108,13 +120,44 @@ public static partial class ScreenTemplates
         .AnchoredPosition("LevelPill", KeyInterpolation.Smooth, (0f, new Vector2(0f, -130f)), (1f, new Vector2(0f, 120f)))
         .AnchoredPosition("RunButton", KeyInterpolation.Smooth, (0f, new Vector2(0f, 210f)), (1f, new Vector2(0f, -200f)));
 
-    // A finger presses on the runner, draws a curve up the court towards the hoop, and lifts.
-    private static AnimationClip TutorialClip() => new AnimationClip(GameScreen.ANIM_TUTORIAL, 2.6f)
+    private const int TUTORIAL_DOTS = 14;
+    private const float TUTORIAL_DRAW_START = 0.15f;
+    private const float TUTORIAL_DRAW_END = 0.85f;
+
+    private static readonly (float time, Vector2 point)[] s_tutorialPath =
+    {
+        (0f, new Vector2(0f, -430f)), (0.15f, new Vector2(0f, -430f)), (0.35f, new Vector2(-170f, -180f)),
+        (0.55f, new Vector2(140f, 60f)), (0.75f, new Vector2(-40f, 300f)), (0.85f, new Vector2(0f, 380f)), (1f, new Vector2(0f, 380f)),
+    };
+
+    private static float DotTime(int i) => TUTORIAL_DRAW_START + (TUTORIAL_DRAW_END - TUTORIAL_DRAW_START) * (i + 1) / (TUTORIAL_DOTS + 1);
+
+    // The finger's path as the clip's smooth keys draw it.
+    private static Vector2 TutorialPoint(float time)
+    {
+        var times = s_tutorialPath.Select(k => k.time).ToArray();
+        var x = AnimationClip.BuildCurve(KeyInterpolation.Smooth, times, s_tutorialPath.Select(k => k.point.X).ToArray());
+        var y = AnimationClip.BuildCurve(KeyInterpolation.Smooth, times, s_tutorialPath.Select(k => k.point.Y).ToArray());
+        return new Vector2(x.Evaluate(time), y.Evaluate(time));
+    }
+
+    // A finger presses on the runner, draws a curve up the court towards the hoop, leaving a
+    // dotted trail, and lifts; the trail fades before the next pass.
+    private static AnimationClip TutorialClip()
+    {
+        var clip = TutorialFingerClip();
+        for (int i = 0; i < TUTORIAL_DOTS; i++)
+        {
+            float t = DotTime(i);
+            clip.Alpha("Tutorial/Dot" + i, (0f, 0f), (t - 0.01f, 0f), (t, 0.8f), (0.9f, 0.8f), (0.98f, 0f), (1f, 0f));
+        }
+        return clip;
+    }
+
+    private static AnimationClip TutorialFingerClip() => new AnimationClip(GameScreen.ANIM_TUTORIAL, 2.6f)
         .AnchoredPosition("LevelPill", (0f, new Vector2(0f, -130f)), (1f, new Vector2(0f, -130f)))
         .AnchoredPosition("RunButton", (0f, new Vector2(0f, 210f)), (1f, new Vector2(0f, 210f)))
-        .AnchoredPosition(TUTORIAL_FINGER, KeyInterpolation.Smooth,
-            (0f, new Vector2(0f, -430f)), (0.15f, new Vector2(0f, -430f)), (0.35f, new Vector2(-170f, -180f)),
-            (0.55f, new Vector2(140f, 60f)), (0.75f, new Vector2(-40f, 300f)), (0.85f, new Vector2(0f, 380f)), (1f, new Vector2(0f, 380f)))
+        .AnchoredPosition(TUTORIAL_FINGER, KeyInterpolation.Smooth, s_tutorialPath)
         .Scale(TUTORIAL_FINGER, KeyInterpolation.Smooth,
             (0f, new Vector3(1.3f)), (0.12f, Vector3.One), (0.85f, Vector3.One), (0.95f, new Vector3(1.3f)), (1f, new Vector3(1.3f)))
         .Alpha(TUTORIAL_FINGER, (0f, 0f), (0.08f, 0.95f), (0.85f, 0.95f), (0.97f, 0f), (1f, 0f));
