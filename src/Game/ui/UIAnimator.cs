@@ -50,6 +50,7 @@ public partial class UIAnimator : BaseBehaviour
 
     protected override void OnStart()
     {
+        m_animator ??= GetComponent<Animator>(); // an animator added after this component
         if (m_useFirstFrameHack && m_animator != null) m_animator.Update(0.02f);
     }
 
