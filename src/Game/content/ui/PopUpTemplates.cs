@@ -29,24 +29,26 @@ public static class PopUpTemplates
     public static void BuildSettings(SceneObject root)
     {
         var popUp = root.AddComponent<PopUpSettings>();
-        var panel = PopUpKit.Shell(root, new Vector2(860f, 1100f));
-        PopUpKit.Text(panel, "Title", "Settings", 72, PopUpKit.INK, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(620f, 120f)).Bold = true;
+        var panel = PopUpKit.Shell(root, new Vector2(860f, 800f));
+        PopUpKit.Text(panel, "Title", "Settings", 72, PopUpKit.INK, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(620f, 120f)).Bold = true;
         PopUpKit.CloseButton(panel, popUp, nameof(PopUpSettings.OnClosePressed));
 
-        var soundRow = Row(panel, "SoundRow", "Sound", -300f);
+        var soundRow = Row(panel, "SoundRow", "Sound", -270f);
         popUp.m_soundToggle = Toggle(soundRow, "SoundToggle", popUp, nameof(PopUpSettings.OnSoundTogglePressed));
-        var hapticRow = Row(panel, "HapticGroup", "Vibration", -470f);
+        var hapticRow = Row(panel, "HapticGroup", "Vibration", -430f);
         popUp.m_hapticToggleGroup = hapticRow;
         popUp.m_hapticToggle = Toggle(hapticRow, "HapticToggle", popUp, nameof(PopUpSettings.OnHapticTogglePressed));
 
         var top = new Vector2(0.5f, 1f);
-        PopUpKit.Button(panel, "EmailButton", "Contact us", PopUpKit.BLUE, top, new Vector2(0f, -680f), new Vector2(600f, 130f),
+        PopUpKit.Button(panel, "EmailButton", "Contact us", PopUpKit.BLUE, top, new Vector2(0f, -600f), new Vector2(600f, 130f),
             popUp, nameof(PopUpSettings.OnEmailPressed));
-        popUp.m_feedbackButton = PopUpKit.Image(panel, "FeedbackButton", "rounded", PopUpKit.GREY, top, new Vector2(0f, -840f), new Vector2(600f, 110f), 55f);
-        PopUpKit.Text(popUp.m_feedbackButton, "Label", "Feedback", 46, PopUpKit.INK);
+        // small links along the bottom edge (the set-up hides them)
+        var bottom = new Vector2(0.5f, 0f);
+        popUp.m_feedbackButton = PopUpKit.Image(panel, "FeedbackButton", "rounded", PopUpKit.SOFT, bottom, new Vector2(-150f, 60f), new Vector2(280f, 72f), 36f);
+        PopUpKit.Text(popUp.m_feedbackButton, "Label", "Feedback", 34, PopUpKit.INK);
         popUp.m_feedbackButton.AddComponent<UIButton>();
-        popUp.m_privacyPolicyButton = PopUpKit.Image(panel, "PrivacyPolicyButton", "rounded", PopUpKit.GREY, top, new Vector2(0f, -980f), new Vector2(600f, 110f), 55f);
-        PopUpKit.Text(popUp.m_privacyPolicyButton, "Label", "Privacy policy", 46, PopUpKit.INK);
+        popUp.m_privacyPolicyButton = PopUpKit.Image(panel, "PrivacyPolicyButton", "rounded", PopUpKit.SOFT, bottom, new Vector2(150f, 60f), new Vector2(280f, 72f), 36f);
+        PopUpKit.Text(popUp.m_privacyPolicyButton, "Label", "Privacy policy", 34, PopUpKit.INK);
         popUp.m_privacyPolicyButton.AddComponent<UIButton>().OnClick.AddPersistentListener(popUp, nameof(PopUpSettings.OnPrivacyPolicyPressed));
     }
 
