@@ -261,14 +261,16 @@ internal struct ColliderGeometry : ISupportMappable
         return true;
     }
 
+    /// <summary>Shapes must sink this far into each other to overlap, so resting contact does not flicker.</summary>
+    private const float CONTACT_SLOP = 1e-4f;
+
+    private static float Reach(float r) { r -= CONTACT_SLOP; return r > 0 ? r * r : 0; }
+
     /// <summary>Whether two shapes overlap (touching counts only when they interpenetrate).</summary>
     public static bool Overlap(in ColliderGeometry a, in ColliderGeometry b)
     {
         if (a.Kind == ShapeKind.Sphere && b.Kind == ShapeKind.Sphere)
-        {
-            float r = a.Extents.X + b.Extents.X;
-            return Vector3.DistanceSquared(a.Position, b.Position) < r * r;
-        }
+            return Vector3.DistanceSquared(a.Position, b.Position) < Reach(a.Extents.X + b.Extents.X);
         if (a.Kind == ShapeKind.Sphere || b.Kind == ShapeKind.Sphere)
         {
             ref readonly var s = ref a.Kind == ShapeKind.Sphere ? ref a : ref b;
@@ -276,10 +278,73 @@ internal struct ColliderGeometry : ISupportMappable
             if (o.Kind != ShapeKind.Hull)
             {
                 var c = o.ClosestPoint(s.Position);
-                return Vector3.DistanceSquared(c, s.Position) < s.Extents.X * s.Extents.X;
+                return Vector3.DistanceSquared(c, s.Position) < Reach(s.Extents.X);
             }
         }
-        return NarrowPhase.Overlap(a, b, a.Rotation.ToJ(), b.Rotation.ToJ(), a.Position.ToJ(), b.Position.ToJ());
+        if (a.Kind == ShapeKind.Capsule && b.Kind == ShapeKind.Capsule)
+            return SegmentSegmentDistanceSquared(a.SegmentEnd(-1), a.SegmentEnd(1), b.SegmentEnd(-1), b.SegmentEnd(1)) < Reach(a.Extents.X + b.Extents.X);
+        if (a.Kind == ShapeKind.Capsule && b.Kind == ShapeKind.Box) return CapsuleBox(a, b);
+        if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Capsule) return CapsuleBox(b, a);
+        return GeneralOverlap(a, b);
+    }
+
+    /// <summary>The support-function test that serves every pair of convex shapes.</summary>
+    internal static bool GeneralOverlap(in ColliderGeometry a, in ColliderGeometry b) =>
+        NarrowPhase.Overlap(a, b, a.Rotation.ToJ(), b.Rotation.ToJ(), a.Position.ToJ(), b.Position.ToJ());
+
+    /// <summary>An end of a capsule's inner segment in world space (side −1 or 1).</summary>
+    private readonly Vector3 SegmentEnd(float side) => ToWorld(new Vector3(0, side * Extents.Y, 0));
+
+    private static bool CapsuleBox(in ColliderGeometry capsule, in ColliderGeometry box)
+    {
+        // squared distance from the box along the segment is convex: a golden-section search finds its least value
+        var p0 = box.ToLocal(capsule.SegmentEnd(-1));
+        var p1 = box.ToLocal(capsule.SegmentEnd(1));
+        var e = box.Extents;
+        float r2 = Reach(capsule.Extents.X);
+        float Dist2(float t)
+        {
+            var p = Vector3.Lerp(p0, p1, t);
+            return Vector3.DistanceSquared(p, Vector3.Clamp(p, -e, e));
+        }
+        const float PHI = 0.618034f;
+        float lo = 0, hi = 1;
+        float x1 = hi - PHI * (hi - lo), x2 = lo + PHI * (hi - lo);
+        float f1 = Dist2(x1), f2 = Dist2(x2);
+        for (int i = 0; i < 40 && hi - lo > 1e-6f; i++)
+        {
+            if (f1 < r2 || f2 < r2) return true;
+            if (f1 <= f2) { hi = x2; x2 = x1; f2 = f1; x1 = hi - PHI * (hi - lo); f1 = Dist2(x1); }
+            else { lo = x1; x1 = x2; f1 = f2; x2 = lo + PHI * (hi - lo); f2 = Dist2(x2); }
+        }
+        return MathF.Min(MathF.Min(f1, f2), MathF.Min(Dist2(0), Dist2(1))) < r2;
+    }
+
+    /// <summary>Least squared distance between segments p0–p1 and q0–q1.</summary>
+    internal static float SegmentSegmentDistanceSquared(Vector3 p0, Vector3 p1, Vector3 q0, Vector3 q1)
+    {
+        var d1 = p1 - p0;
+        var d2 = q1 - q0;
+        var r = p0 - q0;
+        float a = d1.LengthSquared(), e = d2.LengthSquared(), f = Vector3.Dot(d2, r);
+        float s, t;
+        if (a <= 1e-12f && e <= 1e-12f) return r.LengthSquared();
+        if (a <= 1e-12f) { s = 0; t = Math.Clamp(f / e, 0, 1); }
+        else
+        {
+            float c = Vector3.Dot(d1, r);
+            if (e <= 1e-12f) { t = 0; s = Math.Clamp(-c / a, 0, 1); }
+            else
+            {
+                float b = Vector3.Dot(d1, d2);
+                float denom = a * e - b * b;
+                s = denom > 1e-12f ? Math.Clamp((b * f - c * e) / denom, 0, 1) : 0;
+                t = (b * s + f) / e;
+                if (t < 0) { t = 0; s = Math.Clamp(-c / a, 0, 1); }
+                else if (t > 1) { t = 1; s = Math.Clamp((b - c) / a, 0, 1); }
+            }
+        }
+        return Vector3.DistanceSquared(p0 + d1 * s, q0 + d2 * t);
     }
 
     /// <summary>Penetration of <paramref name="a"/> into <paramref name="b"/>: the direction to move a and how far.</summary>
