@@ -41,19 +41,20 @@ public sealed class MatchAttempt : IDisposable
         TapButton("RunButton");
     }
 
-    /// <summary>Runs frames until game over, until the next level has started after a dunk, or the cap; returns the frames run.</summary>
+    /// <summary>Runs frames until game over, until the dunk has completed the level, or the cap; returns the frames run.</summary>
     public int RunToEnd()
     {
         int frames = 0;
-        int afterDunk = 0;
-        while (frames < MAX_FRAMES && !m_over)
+        while (frames < MAX_FRAMES && !m_over && GameProgressManager.CurrentLevel == LEVEL)
         {
             Host.RunFrame();
             frames++;
-            if (m_dunked && ++afterDunk > 240) break;
         }
         return frames;
     }
+
+    /// <summary>Whether the attempt ended in a dunk.</summary>
+    public bool Dunked => m_dunked;
 
     private void Draw(string runnerName, params Vector3[] courtPoints)
     {

@@ -22,7 +22,14 @@ public class MatchBenchmark
     private MatchAttempt? m_attempt;
 
     [IterationSetup]
-    public void Prepare() => m_attempt = new MatchAttempt();
+    public void Prepare()
+    {
+        m_attempt = new MatchAttempt();
+        // Start-up garbage is collected here, not in the measured run.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
 
     [IterationCleanup]
     public void Finish()

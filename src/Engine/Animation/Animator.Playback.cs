@@ -88,8 +88,10 @@ public sealed partial class Animator
         if (to <= from && !inclusive) return;
 
         float span = to - from;
-        foreach (var e in clip.Events)
+        var events = clip.Events;
+        for (int ei = 0; ei < events.Count; ei++) // indexed: no boxed enumerator per frame
         {
+            var e = events[ei];
             if (s.Loop)
             {
                 int k0 = (int)MathF.Floor(from);
@@ -201,8 +203,10 @@ public sealed partial class Animator
     {
         var clip = s.Clip;
         if (clip == null) return;
-        foreach (var track in clip.Tracks)
+        var tracks = clip.Tracks;
+        for (int i = 0; i < tracks.Count; i++) // indexed: no boxed enumerator per frame
         {
+            var track = tracks[i];
             var b = Bind(track);
             if (b == null) continue;
             bool has = b.Mark == m_mark;
