@@ -12,6 +12,7 @@ public static class SketchballGame
     {
         RegisterCourt();
         RegisterScreens();
+        MetaContent.Register();
         Scenes.Register(GameScene.NAME, _ => GameScene.Build(s_options));
     }
 

@@ -45,15 +45,19 @@ public class UpgradeManagerTests
     [InlineData(3 * 3600, 7200)]
     public void Offline_earnings_are_offered_after_more_than_a_minute_and_paid_for_two_hours_at_most(int secondsAway, int offered)
     {
-        using var game = StartedGame.Start();
+        using var meta = new MetaGame();
         var m = UpgradeManager.Instance!;
         m.RegisterOfflineEarnings("Earnings", Linear(10, 1), 0);
         m.ResetOfflineTime();
-        game.Clock.Advance(TimeSpan.FromSeconds(secondsAway));
+        meta.Game.Clock.Advance(TimeSpan.FromSeconds(secondsAway));
         m.Configure(false);
-        game.Host.RunFrame();
+        meta.Host.RunFrame();
         var popup = Sketchball.Engine.SceneObject.FindFirstOfType<OfflineEarningsPopUp>();
         if (offered < 0) Assert.Null(popup);
-        else Assert.Equal(offered, popup!.ConfiguredTime);
+        else
+        {
+            Assert.Equal(offered, popup!.ConfiguredTime);
+            Assert.Same(meta.Canvas.Transform, popup.Transform.Parent);
+        }
     }
 }

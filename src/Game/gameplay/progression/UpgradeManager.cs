@@ -1,6 +1,7 @@
 using Sketchball.Engine;
 using VTAnalytics.Analytics;
 using VTCore;
+using VTCore.UI;
 using VTCore.Utils;
 
 namespace VTGameplay;
@@ -137,10 +138,11 @@ public sealed class UpgradeManager : SingletonComponent<UpgradeManager>
         int stamp = Velgrin.GetInt(TIME_STAMP_KEY, now);
         int away = now - stamp;
         if (!(m_minTimeAway < away)) return;
-        if (OfflineEarningsPopUp.IsShowing) return;
+        if (OfflineEarningsPopUp.IsShowing()) return;
         int paid = away > m_maxTimeAway ? (int)m_maxTimeAway : away;
         float perMinute = GetValue(m_offlineEarningsKey);
-        OfflineEarningsPopUp.Open(paid, perMinute);
+        var popUp = PopUpBase.ShowPopup<OfflineEarningsPopUp>(OfflineEarningsPopUp.POPUP_PATH);
+        popUp?.Configure(paid, perMinute);
     }
 
     protected override void OnAppPause(bool paused)
