@@ -301,9 +301,24 @@ internal sealed partial class PhysicsSystem : EngineSystem
                 if (host.Tag is RigidBody resized) resized.m_massDirty = true;
                 continue;
             }
+            if (c.m_shapeFailed && c.m_shapeHost == host && key.Matches(c.m_shapeKey)) continue; // reported already
             DetachShape(c);
-            var shape = MakeShape(key, host.Tag is RigidBody rb ? rb.m_com : Vector3.Zero);
-            host.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            TransformedShape shape;
+            try
+            {
+                shape = MakeShape(key, host.Tag is RigidBody rb ? rb.m_com : Vector3.Zero);
+                host.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+            catch (Exception e)
+            {
+                // a flat or empty hull: the collider still answers queries and contacts, it just pushes nothing
+                if (!c.m_shapeFailed) Log.Error($"Collider {c.GetType().Name} on '{c.Transform.Path}' has no solid shape: {e.Message}", c);
+                c.m_shapeFailed = true;
+                c.m_shapeHost = host;
+                c.m_shapeKey = key;
+                continue;
+            }
+            c.m_shapeFailed = false;
             c.m_shape = shape;
             c.m_shapeHost = host;
             c.m_shapeKey = key;
@@ -375,6 +390,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
 
     private void DetachShape(Collider c)
     {
+        c.m_shapeFailed = false;
         var shape = c.m_shape;
         var host = c.m_shapeHost;
         c.m_shape = null;
@@ -426,7 +442,12 @@ internal sealed partial class PhysicsSystem : EngineSystem
                 b.m_writtenVersion = -1; // the simulated origin moved: place it again
                 b.m_hasLastPose = false;
             }
-            jb.SetMassInertia(b.Mass);
+            try { jb.SetMassInertia(b.Mass); }
+            catch (Exception e)
+            {
+                Log.Error($"RigidBody on '{b.Transform.Path}' has shapes without a usable inertia; it turns like a unit sphere: {e.Message}", b);
+                jb.SetMassInertia(JSymmetricMatrix.CreateScale(new JVector(b.Mass * 0.4f)), b.Mass, false);
+            }
         }
     }
 
