@@ -34,6 +34,8 @@ public sealed class CourtGame : IDisposable
     /// Starts on a fixture court: <paramref name="children"/> is the JSON list of objects of a chunk
     /// scene (templates from <see cref="CourtContent"/>); it is loaded as the first level.
     /// </summary>
+    public static CourtGame StartWith(params string[] objects) => StartWith(string.Join(",\n", objects));
+
     public static CourtGame StartWith(string children) => Start(0, $$"""
         { "objects": [ { "name": "Fixture", "components": { "Chunk": { } }, "children": [ {{children}} ] } ] }
         """);
@@ -71,6 +73,22 @@ public sealed class CourtGame : IDisposable
             throw new InvalidOperationException($"Level {level} did not start.");
         return game;
     }
+
+    /// <summary>One object of a fixture: a copy of a template at a court position, with optional extra keys.</summary>
+    public static string Piece(string name, string template, float x, float y, float z, string extra = "") =>
+        $$"""{ "name": "{{name}}", "template": "{{template}}", "position": [{{F(x)}}, {{F(y)}}, {{F(z)}}]{{(extra.Length > 0 ? ", " + extra : "")}} }""";
+
+    public static string RunnerAt(string name, float x, float z, string extra = "") => Piece(name, CourtContent.RUNNER, x, 0, z, extra);
+    public static string BallAt(float x, float z) => Piece("Ball", CourtContent.BALL, x, 0.2f, z);
+    public static string CrateAt(string name, float x, float z, string extra = "") => Piece(name, CourtContent.HAZARD, x, 0, z, extra);
+    public static string PassZoneAt(string name, float x, float z) => Piece(name, CourtContent.PASS_ZONE, x, 0, z);
+    public static string TrampolineAt(string name, float x, float z) => Piece(name, CourtContent.TRAMPOLINE, x, 0, z);
+    public static string DefenderAt(string name, float x, float z, float speed = 2.5f, string extra = "") =>
+        Piece(name, CourtContent.DEFENDER, x, 0, z, $$"""
+        "rotation": [0, 180, 0], "components": { "CharacterEnemy": { "m_speed": {{F(speed)}} } }{{(extra.Length > 0 ? ", " + extra : "")}}
+        """);
+
+    private static string F(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private void Listen()
     {

@@ -115,6 +115,10 @@ internal static class CharacterTemplates
         foreach (var state in CharacterClips.STATES) ui.AddState(state);
     }
 
+    // The throws of a hit change the hips' velocity alone; light hips on a heavy body make that a
+    // tumble of a couple of metres rather than a launch off the court.
+    private const float HIPS_MASS = 1f;
+
     // The person: seven limbs, each a kinematic body with a collider, joined at hips, neck,
     // shoulders and hips' sockets. Returns the hips (the skeleton's root).
     private static SceneObject BuildPerson(SceneObject root, Outfit look)
@@ -126,16 +130,16 @@ internal static class CharacterTemplates
         var shoe = Lit(SHOE, "Shoe");
         var eyes = Lit(EYES, "Eyes");
 
-        var hips = Limb(root, "Hips", W(0, 0.56f, 0), 3f);
+        var hips = Limb(root, "Hips", W(0, 0.56f, 0), HIPS_MASS);
         Box(hips, W(0, 0, 0), W(0.36f, 0.18f, 0.26f));
         Part(hips, "Shorts", PrimitiveMesh.Cylinder, W(0, -0.02f, 0), W(0.42f, 0.1f, 0.3f), shorts);
 
-        var chest = Limb(hips, "Chest", W(0, 0.1f, 0), 3f);
+        var chest = Limb(hips, "Chest", W(0, 0.1f, 0), 5f);
         Capsule(chest, W(0, 0.22f, 0), W(0.17f), W(0.44f));
         Part(chest, "Shirt", PrimitiveMesh.Capsule, W(0, 0.22f, 0), W(0.44f, 0.21f, 0.32f), shirt);
         Part(chest, "Number", PrimitiveMesh.Cube, W(0, 0.26f, -0.155f), W(0.12f, 0.16f, 0.02f), Lit(Color.White, "Number"), shadow: false);
 
-        var head = Limb(chest, "Head", W(0, 0.44f, 0), 1f);
+        var head = Limb(chest, "Head", W(0, 0.44f, 0), 1.5f);
         Sphere(head, W(0, 0.2f, 0), W(0.17f));
         Part(head, "Neck", PrimitiveMesh.Sphere, W(0, 0.02f, 0), W(0.13f, 0.1f, 0.13f), skin);
         Part(head, "Face", PrimitiveMesh.Sphere, W(0, 0.22f, 0), W(0.36f, 0.36f, 0.36f), skin);
@@ -145,14 +149,14 @@ internal static class CharacterTemplates
 
         for (int s = -1; s <= 1; s += 2)
         {
-            var arm = Limb(chest, s < 0 ? "ArmL" : "ArmR", W(0.27f * s, 0.36f, 0), 0.7f);
+            var arm = Limb(chest, s < 0 ? "ArmL" : "ArmR", W(0.27f * s, 0.36f, 0), 1.2f);
             arm.Transform.LocalRotation = Euler(0, 0, -8 * s);
             Capsule(arm, W(0, -0.21f, 0), W(0.06f), W(0.4f));
             Part(arm, "Sleeve", PrimitiveMesh.Sphere, W(0, -0.02f, 0), W(0.17f, 0.15f, 0.17f), shirt);
             Part(arm, "Arm", PrimitiveMesh.Capsule, W(0, -0.2f, 0), W(0.11f, 0.2f, 0.11f), skin);
             Part(arm, "Hand", PrimitiveMesh.Sphere, W(0, -0.4f, 0), W(0.12f, 0.12f, 0.12f), skin);
 
-            var leg = Limb(hips, s < 0 ? "LegL" : "LegR", W(0.11f * s, -0.06f, 0), 1.2f);
+            var leg = Limb(hips, s < 0 ? "LegL" : "LegR", W(0.11f * s, -0.06f, 0), 2.5f);
             Capsule(leg, W(0, -0.22f, 0), W(0.075f), W(0.44f));
             Part(leg, "Leg", PrimitiveMesh.Capsule, W(0, -0.22f, 0), W(0.15f, 0.2f, 0.15f), skin);
             Part(leg, "Shoe", PrimitiveMesh.Capsule, W(0, -0.45f, 0.04f), W(0.16f, 0.12f, 0.12f), shoe, Euler(90, 0, 0));

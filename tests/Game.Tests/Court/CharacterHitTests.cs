@@ -1,0 +1,122 @@
+using System.Numerics;
+using Sketchball.Engine;
+
+namespace Sketchball.Game.Tests.Court;
+
+/// <summary>Knock-downs: hazards and other characters turn a character into a thrown ragdoll.</summary>
+public class CharacterHitTests
+{
+    private static Vector3 Flat(Vector3 v) => v with { Y = 0 };
+
+    [Fact]
+    public void A_hazard_knocks_the_runner_down_for_good_and_is_pushed_away()
+    {
+        using var game = CourtGame.StartWith(CourtGame.RunnerAt("Runner", 0, 0), CourtGame.CrateAt("Crate", 0, 4));
+        var runner = game.Runner();
+        var crate = SceneObject.Find("Crate")!;
+        var crateStart = crate.Transform.Position;
+        game.DrawPath(runner, 0.4f, new Vector3(0, 0, 1), new Vector3(0, 0, 7));
+        Assert.False(runner.IsFloppy);
+
+        game.Run();
+        Assert.True(game.RunUntil(() => runner.IsFloppy, 2f), "the runner never fell");
+        var fellAt = runner.Transform.Position;
+        Assert.True(fellAt.Z < 4f, "the runner fell before the crate");
+        Assert.True(runner.IsDown);
+        Assert.All(runner.GetComponents<Collider>(), c => Assert.False(c.Enabled));
+        Assert.Contains("GameOver", game.Events);
+
+        game.RunSeconds(2f);
+        Assert.True(runner.IsFloppy);
+        Assert.All(runner.GetComponents<Collider>(), c => Assert.False(c.Enabled));
+        Assert.Equal(fellAt, runner.Transform.Position); // the path is not walked on
+        Assert.False(runner.GetComponent<Animator>()!.Enabled);
+        var pushed = Flat(crate.Transform.Position - crateStart);
+        Assert.True(pushed.Z > 0.5f, $"the crate should be knocked away from the runner, moved {pushed}");
+    }
+
+    [Fact]
+    public void A_hazard_without_a_body_knocks_down_and_is_not_moved()
+    {
+        using var game = CourtGame.StartWith(CourtGame.RunnerAt("Runner", 0, 0),
+            """{ "name": "Wall", "tag": "Hazard", "position": [0, 0, 3], "components": { "BoxCollider": { "Center": [0, 0.5, 0], "Size": [3, 1, 0.4] } } }""");
+        var runner = game.Runner();
+        game.DrawPath(runner, 0.4f, new Vector3(0, 0, 1), new Vector3(0, 0, 6));
+        game.Run();
+        Assert.True(game.RunUntil(() => runner.IsFloppy, 2f));
+        Assert.Equal(new Vector3(0, 0, 3), SceneObject.Find("Wall")!.Transform.Position);
+    }
+
+    [Fact]
+    public void Two_runners_that_touch_are_both_knocked_down_each_away_from_the_other()
+    {
+        using var game = CourtGame.StartWith(CourtGame.RunnerAt("Runner", 0, 0), CourtGame.RunnerAt("Other", 3, 3));
+        var runner = game.Runner();
+        var other = game.Runner("Other");
+        game.DrawPath(runner, 0.4f, new Vector3(0, 0, 1), new Vector3(0, 0, 6));
+        game.DrawPath(other, 0.4f, new Vector3(2.5f, 0, 3), new Vector3(-3, 0, 3));
+        game.Run();
+        Assert.True(game.RunUntil(() => runner.IsFloppy || other.IsFloppy, 3f));
+        Assert.True(runner.IsFloppy && other.IsFloppy, "both fall in the same contact");
+        var away = Flat(runner.Transform.Position - other.Transform.Position);
+        var runnerHips = runner.m_rigidbodyHips!.Transform.Position;
+        var otherHips = other.m_rigidbodyHips!.Transform.Position;
+        game.RunSeconds(1.5f);
+        Assert.True(Vector3.Dot(Flat(runner.m_rigidbodyHips.Transform.Position - runnerHips), away) > 0.3f, "the runner is thrown away from the other");
+        Assert.True(Vector3.Dot(Flat(other.m_rigidbodyHips!.Transform.Position - otherHips), -away) > 0.3f, "the other is thrown away from the runner");
+        game.RunSeconds(3f);
+        // the ragdolls come to rest on the court
+        Assert.InRange(runner.m_rigidbodyHips.Transform.Position.Y, 0f, 0.6f);
+        Assert.InRange(other.m_rigidbodyHips.Transform.Position.Y, 0f, 0.6f);
+    }
+
+    [Fact]
+    public void The_ball_pass_zones_and_the_hoop_area_knock_nobody_down()
+    {
+        using var game = CourtGame.StartWith(CourtGame.RunnerAt("Runner", 0, 0), CourtGame.BallAt(0, 2),
+            CourtGame.PassZoneAt("Zone", 0, 5), CourtGame.TrampolineAt("Pad", 0, 8));
+        var runner = game.Runner();
+        game.DrawPath(runner, 0.4f, new Vector3(0, 0, 1), new Vector3(0, 0, 12.5f));
+        game.Run();
+        Assert.True(game.RunUntil(() => game.Events.Contains("DunkStarted"), 5f));
+        Assert.False(runner.IsFloppy);
+        Assert.False(runner.IsDown);
+    }
+
+    [Fact]
+    public void A_knocked_down_runner_releases_the_ball_upwards_at_its_dribble_point()
+    {
+        using var game = CourtGame.StartWith(CourtGame.RunnerAt("Runner", 0, 0), CourtGame.BallAt(0, 2), CourtGame.CrateAt("Crate", 0, 5));
+        var runner = game.Runner();
+        var ball = game.Ball;
+        game.DrawPath(runner, 0.4f, new Vector3(0, 0, 1), new Vector3(0, 0, 8));
+        game.Run();
+        Assert.True(game.RunUntil(() => runner.HeldBall == ball, 2f));
+        Vector3 dribble = default;
+        Assert.True(game.RunUntil(() => { dribble = runner.m_ballFree!.Position; return runner.IsFloppy; }, 2f));
+        Assert.Null(runner.HeldBall);
+        Assert.True(ball.IsLoose);
+        Assert.True(ball.SceneObject.ActiveSelf);
+        Assert.False(runner.m_ballFree!.SceneObject.ActiveSelf);
+        Assert.False(runner.m_ballHands!.SceneObject.ActiveSelf);
+        Near.Equal(dribble, ball.Transform.Position, 0.35f);
+
+        game.Host.RunFrames(2); // the push comes one frame after the drop
+        var body = ball.GetComponent<RigidBody>()!;
+        Assert.False(body.IsKinematic);
+        Assert.InRange(body.Velocity.Y, 3.5f, 5.5f);
+        Assert.True(game.RunUntil(() => ball.Transform.Position.Y > dribble.Y + 0.5f, 1f), "the ball goes up first");
+    }
+
+    [Fact]
+    public void A_knocked_down_runner_never_dunks()
+    {
+        using var game = CourtGame.StartWith(CourtGame.RunnerAt("Runner", 0, 10), CourtGame.BallAt(0, 10.6f), CourtGame.CrateAt("Crate", 0, 11.1f));
+        var runner = game.Runner();
+        game.DrawPath(runner, 0.3f, new Vector3(0, 0, 10.5f), new Vector3(0, 0, 14));
+        game.Run();
+        Assert.True(game.RunUntil(() => runner.IsFloppy, 2f));
+        game.RunSeconds(3f);
+        Assert.DoesNotContain("DunkStarted", game.Events);
+    }
+}
