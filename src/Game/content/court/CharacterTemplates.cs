@@ -72,8 +72,8 @@ internal static class CharacterTemplates
         defender.m_ragdollRoot = hips;
         defender.m_speed = 2.5f;
 
-        // The detection zone: its own kinematic body so its contacts stay its own. Its radius
-        // in world units is 1.5 × its scale (the scale 1.4667 gives 2.2); chunks scale it.
+        // The detection zone: its own kinematic body so its contacts stay its own. Its radius in
+        // world units is 1.5 × its local scale (1.4667 gives 2.2); chunks scale it to size it.
         var zone = Child(root, "Zone", W(0, 0.02f, 0));
         zone.Layer = Layers.IGNORE_RAYCAST;
         zone.Transform.LocalScale = new Vector3(2.2f / BODY_SCALE);
@@ -82,10 +82,10 @@ internal static class CharacterTemplates
         zoneBody.UseGravity = false;
         var zoneShape = zone.AddComponent<SphereCollider>();
         zoneShape.IsTrigger = true;
-        zoneShape.Radius = 1f / BODY_SCALE;
+        zoneShape.Radius = 1f;
         zone.AddComponent<PulseArea>();
-        Part(zone, "Area", PrimitiveMesh.Disc, Vector3.Zero, new Vector3(2f / BODY_SCALE, 1f, 2f / BODY_SCALE), Flat(DEFENDER_ZONE.WithAlpha(0.32f), "Zone"), shadow: false);
-        Part(zone, "Edge", PrimitiveMesh.Torus, new Vector3(0, 0.005f, 0), new Vector3(2f / BODY_SCALE, 0.2f, 2f / BODY_SCALE), Flat(DEFENDER_ZONE.WithAlpha(0.7f), "ZoneEdge"), shadow: false);
+        Part(zone, "Area", PrimitiveMesh.Disc, Vector3.Zero, new Vector3(2f, 1f, 2f), Flat(DEFENDER_ZONE.WithAlpha(0.32f), "Zone"), shadow: false);
+        Part(zone, "Edge", PrimitiveMesh.Torus, new Vector3(0, 0.005f, 0), new Vector3(2f, 0.2f, 2f), Flat(DEFENDER_ZONE.WithAlpha(0.7f), "ZoneEdge"), shadow: false);
 
         FinishCharacter(root, defender, CharacterClips.DefenderController());
     }
