@@ -120,37 +120,49 @@ public sealed partial class Animator
 
     private void SendEvents(float seconds)
     {
-        // Stable sort: by the moment within this advance, then layer, then the order found.
+        // Stable insertion sort (a handful of events): by the moment within this advance, then layer.
         var list = m_firing!;
-        var ordered = new (float offset, int order, AnimationEvent e)[list.Count];
-        list.CopyTo(ordered);
-        var idx = new int[ordered.Length];
-        for (int i = 0; i < idx.Length; i++) idx[i] = i;
-        Array.Sort(idx, (a, b) =>
+        for (int i = 1; i < list.Count; i++)
         {
-            int c = ordered[a].offset.CompareTo(ordered[b].offset);
-            if (c != 0) return c;
-            c = ordered[a].order.CompareTo(ordered[b].order);
-            return c != 0 ? c : a.CompareTo(b);
-        });
-        list.Clear();
-        foreach (int i in idx)
-        {
-            if (!IsActiveAndEnabled) return; // an event handler switched the animator off
-            var e = ordered[i].e;
-            if (!HasReceiver(e))
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && (list[j].offset > item.offset || (list[j].offset == item.offset && list[j].order > item.order)))
             {
-                Warn("event:" + e.Method, $"Animator on '{NameOrType()}': no behaviour of the object has a method '{e.Method}' for the animation event.");
-                continue;
+                list[j + 1] = list[j];
+                j--;
             }
-            SceneObject.SendMessage(e.Method, e.Argument);
+            list[j + 1] = item;
+        }
+        // Handlers may advance this animator again; they get a list of their own.
+        var sending = m_sending is { Count: 0 } ? m_sending : new List<(float offset, int order, AnimationEvent e)>();
+        m_sending = null;
+        sending.AddRange(list);
+        list.Clear();
+        try
+        {
+            foreach (var (_, _, e) in sending)
+            {
+                if (!IsActiveAndEnabled) return; // an event handler switched the animator off
+                if (!HasReceiver(e))
+                {
+                    Warn("event:" + e.Method, $"Animator on '{NameOrType()}': no behaviour of the object has a method '{e.Method}' for the animation event.");
+                    continue;
+                }
+                SceneObject.SendMessage(e.Method, e.Argument);
+            }
+        }
+        finally
+        {
+            sending.Clear();
+            m_sending = sending;
         }
     }
 
     private bool HasReceiver(AnimationEvent e)
     {
-        foreach (var c in SceneObject.Components)
-            if (c is Behaviour b && !b.IsDestroyed && MessageCache.Find(b.GetType(), e.Method, e.Argument) != null) return true;
+        var comps = SceneObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && !b.IsDestroyed && MessageCache.Find(b.GetType(), e.Method, e.Argument) != null) return true;
         return false;
     }
 

@@ -13,6 +13,7 @@ public sealed partial class Animator : Behaviour
     private Dictionary<(string, AnimatedProperty), AnimationBinding>? m_bindings;
     private List<AnimationBinding>? m_touched;
     private List<(float offset, int order, AnimationEvent e)>? m_firing;
+    private List<(float offset, int order, AnimationEvent e)>? m_sending = new();
     private HashSet<string>? m_warned;
     private int m_mark;
     private long m_positionsFrame = -1;
@@ -56,6 +57,7 @@ public sealed partial class Animator : Behaviour
         m_bindings = null;
         m_touched = null;
         m_firing = null;
+        m_sending = new();
         m_warned = null;
         m_positionsFrame = -1;
         m_positionsWritten = new List<Transform>();

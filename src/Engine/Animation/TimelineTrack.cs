@@ -28,16 +28,9 @@ public sealed class TimelineTrack
     public float BlendIn { get; }
 
     /// <summary>Time of the last key of any channel.</summary>
-    public float End
-    {
-        get
-        {
-            float e = 0f;
-            foreach (var c in new[] { X, Y, Z })
-                if (c.Length > 0) e = Math.Max(e, c[c.Length - 1].Time);
-            return e;
-        }
-    }
+    public float End => Math.Max(LastTime(X), Math.Max(LastTime(Y), LastTime(Z)));
+
+    private static float LastTime(Curve c) => c.Length > 0 ? c[c.Length - 1].Time : 0f;
 
     public override string ToString() => $"{Path}.{Property} ({Space})";
 }

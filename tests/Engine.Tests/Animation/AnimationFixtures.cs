@@ -11,6 +11,7 @@ public sealed class EventReceiver : Behaviour
     public void Ping() => Journal.Add($"{SceneObject.Name}:Ping@{Clock.FrameCount}");
     public void Say(string text) => Journal.Add($"{SceneObject.Name}:Say({text})@{Clock.FrameCount}");
     public void Switch() => GetComponent<Animator>()!.Play("B");
+    public void Nudge() => GetComponent<Animator>()!.Update(0.3f);
 }
 
 /// <summary>Records the local position that after-frame hooks see.</summary>

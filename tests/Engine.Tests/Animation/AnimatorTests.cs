@@ -230,6 +230,19 @@ public class AnimatorTests : EngineTest
     }
 
     [Fact]
+    public void An_event_handler_may_advance_the_same_animator_and_its_events_still_arrive_once()
+    {
+        var c = new AnimatorController();
+        c.AddState("A", Clips.Rise("A").AddEvent(0.1f, "Nudge").AddEvent(0.45f, "Ping"));
+        var (_, a) = Make(c);
+        a.Play("A");
+        a.Update(0.2f);
+        a.Update(0.2f);
+        Assert.Equal(new[] { "Actor:Ping@0" }, EventReceiver.Journal);
+        Assert.Equal(0.7f, a.GetCurrentStateInfo(0).NormalizedTime, 4);
+    }
+
+    [Fact]
     public void Copies_of_a_template_play_on_their_own_and_animate_their_own_children()
     {
         var c = new AnimatorController();
