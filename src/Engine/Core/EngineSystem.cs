@@ -25,4 +25,7 @@ internal abstract class EngineSystem
 
     /// <summary>Step 11, after teardown.</summary>
     public virtual void OnEndOfFrame() { }
+
+    /// <summary>The world is gone (host disposed or app quit): free what the system holds outside managed memory.</summary>
+    public virtual void OnShutdown() { }
 }

@@ -220,6 +220,20 @@ public sealed partial class EngineWorld
     internal void SystemsAfterLate() { for (int i = 0; i < m_systems.Count; i++) m_systems[i].OnAfterLateFrame(); }
     internal void SystemsEndOfFrame() { for (int i = 0; i < m_systems.Count; i++) m_systems[i].OnEndOfFrame(); }
 
+    /// <summary>Tells every system the world ends; runs once.</summary>
+    internal void Shutdown()
+    {
+        if (m_shutDown) return;
+        m_shutDown = true;
+        foreach (var s in m_systems)
+        {
+            try { s.OnShutdown(); }
+            catch (Exception e) { Log.Error($"{s.GetType().Name} failed to shut down: {e.Message}"); }
+        }
+    }
+
+    private bool m_shutDown;
+
     /// <summary>Calls <paramref name="call"/> on every running behaviour of every loaded scene, in wake order.</summary>
     internal void Broadcast(Action<Behaviour> call, string hook)
     {

@@ -116,6 +116,9 @@ public sealed class EngineLoop
         World.Preferences.Flush();
     }
 
+    /// <summary>Frees what the engine systems hold outside managed memory; the loop runs no more frames after it.</summary>
+    public void Shutdown() => World.Shutdown();
+
     /// <summary>True once <see cref="Quit"/> ran (singletons create nothing then).</summary>
     public bool IsQuitting => World.Quitting;
 

@@ -116,6 +116,7 @@ public sealed class HeadlessHost : IDisposable
     {
         if (m_disposed) return;
         m_disposed = true;
+        World.Shutdown();
         if (EngineWorld.HasCurrent && EngineWorld.Current == World) EngineWorld.Current = null!;
         if (m_ownsFolder)
         {

@@ -34,9 +34,21 @@ internal sealed partial class PhysicsSystem : EngineSystem
         m_space.SubstepCount = 2;
     }
 
+    private bool m_disposed;
+
     /// <summary>The dynamics library keeps its bodies in native memory: free it with the world that owned it.</summary>
-    ~PhysicsSystem()
+    ~PhysicsSystem() => Free();
+
+    public override void OnShutdown()
     {
+        Free();
+        GC.SuppressFinalize(this);
+    }
+
+    private void Free()
+    {
+        if (m_disposed) return;
+        m_disposed = true;
         try { m_space.Dispose(); }
         catch (Exception) { }
     }
