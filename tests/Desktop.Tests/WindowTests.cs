@@ -24,7 +24,7 @@ public class WindowTests
     }
 
     [WindowFact]
-    public void After_120_frames_the_screenshot_shows_the_court()
+    public void After_120_frames_the_screenshot_shows_the_court_a_runner_and_Level_1()
     {
         var file = Path.Combine(Path.GetTempPath(), $"sketchball-shot-{Guid.NewGuid():N}.png");
         try
@@ -40,6 +40,7 @@ public class WindowTests
             m_output.WriteLine(shares.ToString());
             Assert.True(shares.Wood > 0.25, $"court floor covers {shares.Wood:P0} of the picture");
             Assert.True(shares.Sky > 0.05, $"background covers {shares.Sky:P0} of the picture");
+            Assert.True(shares.Team > 0.0004, $"the team-mate's shirt covers {shares.Team:P2} of the picture");
 
             var texts = DrawnText.Read(file + ".texts.txt");
             var level = texts.FirstOrDefault(t => t.Text == "Level 1");

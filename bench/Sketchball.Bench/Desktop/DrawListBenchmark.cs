@@ -4,7 +4,7 @@ using Sketchball.Engine;
 
 namespace Sketchball.Bench.Desktop;
 
-/// <summary>Scene → draw list for one frame of a furnished court (meshes, shadows, path ribbons); goal 0 bytes allocated.</summary>
+/// <summary>Scene → draw list for one frame of the game on level B04 (runners, defender, hoop, court markings, shadows); goal 0 bytes allocated.</summary>
 [MemoryDiagnoser]
 public class DrawListBenchmark
 {
@@ -16,15 +16,15 @@ public class DrawListBenchmark
     public void Setup()
     {
         m_host = new HeadlessHost(new HostOptions { ThrowOnHookException = false });
-        Sketchball.Desktop.Demo.DemoScene.Build();
-        m_host.RunFrames(10);
+        SketchballGame.Start(m_host, new GameStartOptions { StartLevel = 4 });
+        m_host.RunFrames(120);
         for (int i = 0; i < 10; i++) m_builder.Build(m_list, 540, 960); // grow the buffers once
     }
 
     [GlobalCleanup]
     public void Cleanup() => m_host.Dispose();
 
-    [Benchmark(Description = "build the draw list of the court")]
+    [Benchmark(Description = "build the draw list of B04")]
     public int Build()
     {
         m_builder.Build(m_list, 540, 960);

@@ -130,6 +130,7 @@ public sealed class DesktopApp : IDisposable
         if (!m_paused) m_loop.RunFrame(m_options.Frames != null ? 1f / 60f : dt);
         long t1 = Stopwatch.GetTimestamp();
         ShakeOnPulses();
+        m_effects.Frame();
 
         var shake = m_shake.Advance(dt, uiScale);
         m_particles.Update(m_paused ? 0 : dt);

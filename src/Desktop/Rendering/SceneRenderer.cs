@@ -14,8 +14,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Material m_material;
 
     public Vector3 SunDirection = new(0.35f, -1f, 0.55f);
-    public Vector3 SunColor = new(0.62f, 0.58f, 0.52f);
-    public Vector3 SkyAmbient = new(0.62f, 0.64f, 0.72f);
+    public Vector3 SunColor = new(0.56f, 0.53f, 0.48f);
+    public Vector3 SkyAmbient = new(0.57f, 0.59f, 0.67f);
     public Vector3 GroundAmbient = new(0.42f, 0.36f, 0.34f);
 
     /// <summary>Draw calls issued by the last <see cref="Draw"/>.</summary>
