@@ -30,6 +30,7 @@ public sealed class DesktopApp : IDisposable
     private volatile bool m_closeRequested;
     private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> m_signals = new();
     private bool m_paused;
+    private bool m_hadFocus;
     private long m_pulses;
     private int m_frame;
 
@@ -178,10 +179,15 @@ public sealed class DesktopApp : IDisposable
 
     private void HandleWindowState()
     {
-        bool shouldPause = Raylib.IsWindowMinimized() || (!Raylib.IsWindowFocused() && m_options.Frames == null && m_frame > 1);
+        // Focus counts once the window has had it: a window that opens in the background (or on a
+        // display without a window manager) runs until it is first focused and then left.
+        bool focused = Raylib.IsWindowFocused();
+        if (focused) m_hadFocus = true;
+        bool shouldPause = Raylib.IsWindowMinimized() || (!focused && m_hadFocus && m_options.Frames == null);
         if (shouldPause != m_paused)
         {
             m_paused = shouldPause;
+            Log.Info(m_paused ? "Paused: the window was minimised or lost the focus." : "Resumed.");
             m_loop.Pause(m_paused);
         }
     }

@@ -39,7 +39,7 @@ internal sealed class CourtMarkings
         float y = top + 0.004f;
 
         // Raised edge: a slab a little larger than the floor, in a deeper shade.
-        var edge = new Vector4(floorColor.X * 0.82f, floorColor.Y * 0.72f, floorColor.Z * 0.68f, 1);
+        var edge = new Vector4(floorColor.X * 0.8f, floorColor.Y * 0.74f, floorColor.Z * 0.72f, 1);
         AddBox(list, new Vector3(centre.X, top - 0.33f, centre.Z), new Vector3(size.X + 0.6f, 0.6f, size.Z + 0.6f), edge, 0f);
 
         float hx = hoop?.X ?? centre.X;
@@ -47,7 +47,9 @@ internal sealed class CourtMarkings
         float hoopZ = hoop is Vector3 h ? Math.Clamp(h.Z, minZ + 2, maxZ) : maxZ - 1.2f;
 
         // Key: deeper, warmer paint from the far baseline, with its outline.
-        var paint = new Vector4(floorColor.X * 0.84f, floorColor.Y * 0.5f, floorColor.Z * 0.46f, 1);
+        // A deeper, more saturated shade of the floor itself, so every palette gets a matching key.
+        var deep = new Vector4(floorColor.X * floorColor.X, floorColor.Y * floorColor.Y, floorColor.Z * floorColor.Z, 1);
+        var paint = Vector4.Lerp(floorColor, deep, 0.9f) * new Vector4(0.9f, 0.9f, 0.9f, 1);
         float keyNear = baseZ - KEY_LENGTH;
         AddBox(list, new Vector3(hx, top + 0.001f, (keyNear + baseZ) / 2), new Vector3(KEY_WIDTH, 0.004f, KEY_LENGTH), paint, 0.5f);
 

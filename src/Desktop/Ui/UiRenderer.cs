@@ -45,7 +45,15 @@ internal sealed class UiRenderer
             if (g.IsDestroyed) continue;
             var canvas = g.Canvas;
             float k = canvas?.ScaleFactor ?? 1f;
-            var sr = g.GetScreenRect();
+            // Pixels per canvas unit for this element: the canvas scale times the scale of the
+            // element and its parents (a pop-up growing in scales its text and corners too).
+            var rt = g.RectTransform;
+            var local = rt.GetLocalRect();
+            var world = rt.GetWorldRect();
+            if (local.Width > 0.001f) k *= world.Width / local.Width;
+            else if (local.Height > 0.001f) k *= world.Height / local.Height;
+            float ck = canvas?.ScaleFactor ?? 1f;
+            var sr = new Rect(world.X * ck, world.Y * ck, world.Width * ck, world.Height * ck);
             var r = new Rectangle(sr.X, screenHeight - sr.Y - sr.Height, sr.Width, sr.Height);
             if (r.Width <= 0.5f || r.Height <= 0.5f) continue;
             if (m_sunkButton != null && g.Transform != m_sunkButton && g.Transform.IsChildOf(m_sunkButton)) r.Y += m_sink;
