@@ -66,7 +66,7 @@ internal sealed class UISystem : EngineSystem
                 m_pressed = handler;
                 World.PressTakenByUI = true;
                 Select(handler as Selectable);
-                if (handler is IPointerDownHandler d) Call(handler, "OnPointerDown", () => d.OnPointerDown(pos));
+                if (handler is IPointerDownHandler d) PointerDown(handler, d, pos);
             }
             else
             {
@@ -83,13 +83,18 @@ internal sealed class UISystem : EngineSystem
             var p = m_pressed;
             m_pressed = null;
             PressedIsOver = false;
-            if (p is IPointerUpHandler u) Call(p, "OnPointerUp", () => u.OnPointerUp(pos));
-            if (handler == p && IsInteractive(p) && p is IPointerClickHandler c) Call(p, "OnPointerClick", () => c.OnPointerClick(pos));
+            if (p is IPointerUpHandler u) PointerUp(p, u, pos);
+            if (handler == p && IsInteractive(p) && p is IPointerClickHandler c) PointerClick(p, c, pos);
         }
         if (m_selected != null && m_selected.IsDestroyed) m_selected = null;
     }
 
     public override void OnAfterLateFrame() => RunLayouts();
+
+    // The calls capture the position in their own frames, so a frame without a press allocates nothing.
+    private void PointerDown(Behaviour target, IPointerDownHandler h, Vector2 pos) => Call(target, "OnPointerDown", () => h.OnPointerDown(pos));
+    private void PointerUp(Behaviour target, IPointerUpHandler h, Vector2 pos) => Call(target, "OnPointerUp", () => h.OnPointerUp(pos));
+    private void PointerClick(Behaviour target, IPointerClickHandler h, Vector2 pos) => Call(target, "OnPointerClick", () => h.OnPointerClick(pos));
 
     private void Call(Behaviour target, string what, Action call)
     {
