@@ -54,6 +54,8 @@ public sealed partial class GameManager
         var screens = VTUserInterface.ScreenManager.Instance;
         if (screens == null) return;
         screens.SetRootCanvas(m_canvas);
+        // Built now, so the first dunk does not wait for the level-complete screen's template.
+        Resources.Load(GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.LEVEL_COMPLETE));
         GameScreenManager.PushScreen(GameScreenManager.ScreenID.GAME_SCREEN, false);
     }
 }

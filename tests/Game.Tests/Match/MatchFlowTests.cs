@@ -47,4 +47,32 @@ public class MatchFlowTests
         var colours = Enumerable.Range(0, 6).Select(i => ProjectPaletteManager.Instance!.GetPalette(i)!.floorMaterial!.Color).ToHashSet();
         Assert.Equal(6, colours.Count);
     }
+
+    [Fact]
+    public void The_start_screen_leads_to_the_game_screen_and_the_game_over_screen_back_to_the_start_screen()
+    {
+        using var game = TestGame.Start(level: 2);
+        GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.GAME_OVER, false);
+        game.RunFrame();
+        game.Click("RetryButton");
+        Assert.True(game.IsShown("StartScreen"));
+        Assert.False(game.IsShown("GameOverScreen"));
+        game.Click("PlayButton");
+        Assert.True(game.IsShown("GameScreen"));
+        Assert.False(game.IsShown("StartScreen"));
+        Assert.Equal("Level 3", game.TextOf("GameScreen/LevelNumber"));
+        Assert.Equal(1, VTUserInterface.ScreenManager.Instance!.GetScreenStackCount());
+    }
+
+    [Fact]
+    public void Every_screen_template_is_registered_under_its_path()
+    {
+        using var game = TestGame.Start(level: 0);
+        foreach (GameScreenManager.ScreenID id in Enum.GetValues<GameScreenManager.ScreenID>())
+        {
+            if (id == GameScreenManager.ScreenID.NONE) continue;
+            Assert.NotNull(VTUserInterface.ScreenManager.Instance!.GetScreenModel(GameScreenManager.GetScreenDir(id)));
+        }
+        Assert.Equal("Prefabs/Screens/LevelCompleteScreen", GameScreenManager.ScreenDir[3]);
+    }
 }

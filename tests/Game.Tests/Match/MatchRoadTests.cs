@@ -26,6 +26,7 @@ public class MatchRoadTests
     {
         using var game = TestGame.Start(level: 0);
         Assert.Equal(new[] { "B00" }, game.RecordedChunks[0]);
+        Assert.Equal(0, ScenarioManager.Instance!.GetScenarioSize(0));
         Assert.True(Scenes.IsLoaded("B00"));
         Assert.Single(game.Runners);
         Assert.Equal("Runner", game.Runners[0].Name);

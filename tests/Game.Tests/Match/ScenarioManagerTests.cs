@@ -185,4 +185,52 @@ public class ScenarioManagerTests
             Assert.True(b >= 0);
         }
     }
+
+    [Theory]
+    [InlineData(Loader.OVERRIDE_DIFFICULTY)]
+    [InlineData(Loader.SCALE_DIFFICULTY)]
+    public void The_difficulty_modes_with_an_empty_catalogue_load_nothing_and_still_call_back(Loader loader)
+    {
+        var (host, generator) = Start();
+        using var _ = host;
+        generator.Configure(loader, null, true);
+        int calls = 0;
+        generator.GenerateScenario(3, () => calls++, true);
+        host.RunFrame();
+        Assert.Equal(1, calls);
+        Assert.False(generator.LoadedChunkNames.ContainsKey(3));
+        Assert.Equal(0, generator.GetScenarioSize(3));
+    }
+
+    [Fact]
+    public void The_override_mode_reads_the_last_entry_for_levels_past_the_end_and_skips_difficulties_without_chunks()
+    {
+        var (host, generator) = Start();
+        using var _ = host;
+        var difficulty = new ScenarioDifficulty
+        {
+            Levels = new[] { new LevelDifficulty { m_chunkDifficulties = new[] { Difficulty.DIFFICULTY_HARD } } },
+        };
+        generator.Configure(Loader.OVERRIDE_DIFFICULTY, difficulty, false);
+        generator.GenerateScenario(9, null, true);
+        Assert.False(generator.LoadedChunkNames.ContainsKey(9));
+        Assert.Contains(Log.Entries, e => e.Message.Contains("DIFFICULTY_HARD") && e.Message.Contains("level 9"));
+    }
+
+    [Fact]
+    public void The_camera_rig_looks_at_its_pivot_from_the_arm_length()
+    {
+        using var host = new HeadlessHost();
+        var rig = new SceneObject("Rig");
+        var camera = new SceneObject("Camera", rig.Transform).AddComponent<Camera>();
+        var controller = rig.AddComponent<CameraController>();
+        controller.m_camera = camera;
+        controller.m_cameraPosition = new Vector3(0, 0, 6);
+        controller.m_cameraRotation = new Vector3(45, 0, 0);
+        controller.m_armLength = 10;
+        controller.Apply();
+        var back = camera.Transform.Position + camera.Transform.Forward * 10;
+        Assert.True(Vector3.Distance(new Vector3(0, 0, 6), back) < 1e-4f);
+        Assert.True(camera.Transform.Position.Y > 0);
+    }
 }
