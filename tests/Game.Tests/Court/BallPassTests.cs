@@ -162,33 +162,30 @@ public class BallPassTests
     [Fact]
     public void A_loose_ball_is_never_picked_up_again()
     {
-        // A first attempt shows where the knocked-down runner's ball comes to rest (the game
-        // replays the same way); in the second a slow mate walks over that spot once it lies there.
-        var fixture = new[] { RunnerAt("Runner", 0, 0), BallAt(0, 1.5f), CrateAt("Crate", 0, 3.5f) };
-        Vector3 lying;
-        using (var probe = StartWith(fixture))
-        {
-            probe.DrawPath(probe.Runner(), 0.4f, PATH_START, new Vector3(0, 0, 6));
-            probe.Run();
-            probe.RunSeconds(5f);
-            lying = probe.Ball.Transform.Position;
-        }
-
-        using var game = StartWith(fixture.Append(RunnerAt("Mate", 3.5f, lying.Z, """ "components": { "CharacterPlayer": { "m_speed": 0.8 } } """)).ToArray());
+        // The runner runs into a fixed wall; the low pen behind it keeps the ball it drops where a
+        // slow mate walks across later.
+        static string Box(string name, string tag, float x, float z, float sx, float sy, float sz) =>
+            $$"""{ "name": "{{name}}", "tag": "{{tag}}", "position": [{{x}}, 0, {{z}}], "components": { "BoxCollider": { "Center": [0, {{sy / 2}}, 0], "Size": [{{sx}}, {{sy}}, {{sz}}] } } }""";
+        using var game = StartWith(RunnerAt("Runner", 0, 0), BallAt(0, 1), Box("Wall", "Hazard", 0, 3.3f, 3, 1.2f, 0.4f),
+            Box("PenL", "Untagged", -1.3f, 2.35f, 0.2f, 0.6f, 1.9f), Box("PenR", "Untagged", 1.3f, 2.35f, 0.2f, 0.6f, 1.9f),
+            Box("PenBack", "Untagged", 0, 1.5f, 2.8f, 0.6f, 0.2f),
+            RunnerAt("Mate", 4, 2.4f, """ "components": { "CharacterPlayer": { "m_speed": 0.8 } } """));
+        var runner = game.Runner();
         var mate = game.Runner("Mate");
         var ball = game.Ball;
-        game.DrawPath(game.Runner(), 0.4f, PATH_START, new Vector3(0, 0, 6));
-        game.DrawPath(mate, 0.2f, new Vector3(3.3f, 0, lying.Z), new Vector3(lying.X - 0.1f, 0, lying.Z));
+        game.DrawPath(runner, 0.4f, PATH_START, new Vector3(0, 0, 6));
+        game.DrawPath(mate, 0.3f, new Vector3(3.8f, 0, 2.4f), new Vector3(-3, 0, 2.4f));
         game.Run();
         Assert.True(game.RunUntil(() => ball.IsLoose, 3f));
+        Assert.True(runner.IsDown);
         bool touched = false;
         Assert.True(game.RunUntil(() =>
         {
             touched |= Vector3.Distance(mate.Transform.Position, ball.Transform.Position with { Y = 0 }) < 0.6f;
-            return !mate.IsRunning || mate.IsDown;
-        }, 8f));
-        Assert.False(mate.IsDown, $"the mate was knocked down at {mate.Transform.Position}; ball at {lying}, crate at {SceneObject.Find("Crate")!.Transform.Position}");
-        Assert.True(touched, $"the mate should have walked over the ball at {lying}, now at {ball.Transform.Position}; mate at {mate.Transform.Position}");
+            return !mate.IsRunning;
+        }, 12f));
+        Assert.True(touched, $"the mate should have walked over the ball, which lies at {ball.Transform.Position}");
+        Assert.False(mate.IsDown);
         Assert.Null(mate.HeldBall);
         Assert.True(ball.IsLoose);
         Assert.True(ball.SceneObject.ActiveSelf);

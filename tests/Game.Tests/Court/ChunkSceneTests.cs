@@ -69,11 +69,10 @@ public class ChunkSceneTests
     }
 
     [Fact]
-    public void A_chunk_loads_without_logging_a_problem_of_its_own()
+    public void The_mixed_chunk_loads_without_a_logged_problem()
     {
         using var game = CourtGame.Start(4);
-        var problems = game.Problems().Where(p => !p.Contains("Screen", StringComparison.Ordinal)).ToList();
-        Assert.Empty(problems);
+        Assert.Empty(game.Problems());
         Assert.Equal(2, game.Manager.Players.Count);
         Assert.Single(SceneObject.FindAllOfType<CharacterEnemy>());
     }

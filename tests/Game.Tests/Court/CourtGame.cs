@@ -1,31 +1,26 @@
 using System.Numerics;
 using Sketchball.Engine;
+using VTAnalytics.Analytics;
 using VTGameplay;
 
 namespace Sketchball.Game.Tests.Court;
 
 /// <summary>
-/// A court to play on headless: camera, floor on the layer "Floor", the hoop, the match
-/// controller and the level generator, with one chunk level loaded. Paths are drawn with the
-/// pointer through the camera, as a player does.
+/// The whole game started headless at one level, or on a fixture chunk loaded as the first level.
+/// Paths are drawn with the pointer through the main camera and the run starts from the run
+/// button, as a player does.
 /// </summary>
 public sealed class CourtGame : IDisposable
 {
     public const float FRAME = 1f / 60f;
 
     public HeadlessHost Host { get; }
-    public Camera Camera { get; }
-    public Hoop Hoop { get; }
-    public GameManager Manager { get; }
+    public Camera Camera => Camera.Main ?? throw new InvalidOperationException("There is no main camera.");
+    public Hoop Hoop => SceneObject.FindFirstOfType<Hoop>() ?? throw new InvalidOperationException("There is no hoop.");
+    public GameManager Manager => GameManager.Instance ?? throw new InvalidOperationException("There is no match controller.");
     public List<string> Events { get; } = new();
 
-    private CourtGame(HeadlessHost host, Camera camera, Hoop hoop, GameManager manager)
-    {
-        Host = host;
-        Camera = camera;
-        Hoop = hoop;
-        Manager = manager;
-    }
+    private CourtGame(HeadlessHost host) => Host = host;
 
     /// <summary>Starts with the chunk of <paramref name="level"/> loaded (B00 for 0).</summary>
     public static CourtGame Start(int level = 0) => Start(level, null);
@@ -42,32 +37,13 @@ public sealed class CourtGame : IDisposable
 
     private static CourtGame Start(int level, string? fixture)
     {
-        var host = new HeadlessHost(new HostOptions { Width = 540, Height = 960 });
+        var host = new HeadlessHost();
         Log.Clear();
-        CourtContent.Register();
-        if (fixture != null) Scenes.RegisterJson("B00", fixture, "fixture");
-        GameProgressManager.Instance!.OverrideLevel(level);
-
-        var camObj = new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
-        camObj.Transform.Position = new Vector3(0, 11.5f, -8.5f);
-        camObj.Transform.LookAt(new Vector3(0, 0, 6.2f));
-        var camera = camObj.AddComponent<Camera>();
-        camera.FieldOfView = 52;
-
-        var floor = new SceneObject("Floor") { Layer = Layers.FLOOR };
-        floor.Transform.Position = new Vector3(0, -0.1f, 6.35f);
-        floor.AddComponent<BoxCollider>().Size = new Vector3(10.2f, 0.2f, 19f);
-
-        var hoopObj = Resources.Instantiate(CourtContent.HOOP)!;
-        hoopObj.Transform.Position = new Vector3(0, 0, 14f);
-
-        var managerObj = new SceneObject("GameManager");
-        managerObj.SetActive(false);
-        var manager = managerObj.AddComponent<GameManager>();
-        manager.m_hoop = hoopObj;
-        managerObj.SetActive(true);
-
-        var game = new CourtGame(host, camera, hoopObj.GetComponent<Hoop>()!, manager);
+        AnalyticsSink.Current = new MemoryAnalyticsSink();
+        SketchballGame.Start(host, new GameStartOptions { StartLevel = level });
+        // the level's chunk loads a few frames from now, from what is registered under its name then
+        if (fixture != null) Scenes.RegisterJson(Chunks.SimpleLevels[level], fixture, "fixture");
+        var game = new CourtGame(host);
         game.Listen();
         if (!host.RunUntil(() => game.Events.Contains("GameStarted"), 2f))
             throw new InvalidOperationException($"Level {level} did not start.");
@@ -167,8 +143,26 @@ public sealed class CourtGame : IDisposable
         Host.RunFrame();
     }
 
-    /// <summary>What the run button does.</summary>
-    public void Run() => GameplayEvents.SendStartCharactersRunningEvent();
+    /// <summary>
+    /// Taps the run button. It can be pressed once a stroke is finished; before that (a level whose
+    /// runners have no path) the event it raises is raised the same way.
+    /// </summary>
+    public void Run()
+    {
+        var button = SceneObject.FindAllOfType<UIButton>().FirstOrDefault(b => b.Name == "RunButton" && b.SceneObject.ActiveInHierarchy && b.IsInteractable());
+        if (button == null)
+        {
+            GameplayEvents.SendStartCharactersRunningEvent();
+            return;
+        }
+        var rect = button.GetComponent<RectTransform>()!.GetScreenRect();
+        var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        Host.PointerDown(centre);
+        Host.RunFrame();
+        Host.PointerUp(centre);
+        Host.RunFrame();
+        if (!Events.Contains("StartCharactersRunning")) throw new InvalidOperationException("The run button did not start the run.");
+    }
 
     public bool RunUntil(Func<bool> condition, float seconds = 10f) => Host.RunUntil(condition, seconds);
 
