@@ -60,6 +60,9 @@ public static partial class ScreenTemplates
 
         var tutorial = new SceneObject("Tutorial", root.Transform);
         RectTransform.Of(tutorial).Stretch();
+        var group = tutorial.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
         var finger = Image(tutorial, "Finger", "finger", new Color(1f, 1f, 1f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, -430f), new Vector2(92f, 92f));
         finger.GetComponent<UIImage>()!.RaycastTarget = false;
         for (int i = 0; i < TUTORIAL_DOTS; i++)
@@ -100,21 +103,15 @@ public static partial class ScreenTemplates
         return ui;
     }
 
-    private static AnimationClip HideTrail(AnimationClip clip)
-    {
-        for (int i = 0; i < TUTORIAL_DOTS; i++) clip.Alpha("Tutorial/Dot" + i, (0f, 0f), (1f, 0f));
-        return clip;
-    }
-
-    private static AnimationClip IntroClip() => HideTrail(new AnimationClip(GameScreen.ANIM_GAMESCREEN_INTRO, 0.4f))
+    // The tutorial's group fades the finger and its trail together; the idle state only keeps it
+    // hidden (the pill and the run button keep where the intro or the tutorial left them).
+    private static AnimationClip IntroClip() => new AnimationClip(GameScreen.ANIM_GAMESCREEN_INTRO, 0.4f)
         .AnchoredPosition("LevelPill", KeyInterpolation.Smooth, (0f, new Vector2(0f, 120f)), (1f, new Vector2(0f, -130f)))
         .AnchoredPosition("RunButton", KeyInterpolation.Smooth, (0f, new Vector2(0f, -200f)), (1f, new Vector2(0f, 210f)))
-        .Alpha(TUTORIAL_FINGER, (0f, 0f), (1f, 0f));
+        .Alpha("Tutorial", (0f, 0f), (1f, 0f));
 
-    private static AnimationClip IdleClip() => HideTrail(new AnimationClip(GameScreen.ANIM_GAMESCREEN_IDLE, 1f))
-        .AnchoredPosition("LevelPill", (0f, new Vector2(0f, -130f)), (1f, new Vector2(0f, -130f)))
-        .AnchoredPosition("RunButton", (0f, new Vector2(0f, 210f)), (1f, new Vector2(0f, 210f)))
-        .Alpha(TUTORIAL_FINGER, (0f, 0f), (1f, 0f));
+    private static AnimationClip IdleClip() => new AnimationClip(GameScreen.ANIM_GAMESCREEN_IDLE, 1f)
+        .Alpha("Tutorial", (0f, 0f), (1f, 0f));
 
     private static AnimationClip OutroClip() => new AnimationClip(GameScreen.ANIM_GAMESCREEN_OUTRO, 0.3f)
         .AnchoredPosition("LevelPill", KeyInterpolation.Smooth, (0f, new Vector2(0f, -130f)), (1f, new Vector2(0f, 120f)))
@@ -155,6 +152,7 @@ public static partial class ScreenTemplates
     }
 
     private static AnimationClip TutorialFingerClip() => new AnimationClip(GameScreen.ANIM_TUTORIAL, 2.6f)
+        .Alpha("Tutorial", (0f, 1f), (1f, 1f))
         .AnchoredPosition("LevelPill", (0f, new Vector2(0f, -130f)), (1f, new Vector2(0f, -130f)))
         .AnchoredPosition("RunButton", (0f, new Vector2(0f, 210f)), (1f, new Vector2(0f, 210f)))
         .AnchoredPosition(TUTORIAL_FINGER, KeyInterpolation.Smooth, s_tutorialPath)
