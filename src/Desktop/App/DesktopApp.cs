@@ -85,7 +85,8 @@ public sealed class DesktopApp : IDisposable
             Preferences.Save();
             Log.Info("Saved progress was reset.");
         }
-        SketchballGame.Start(m_loop, new GameStartOptions { StartLevel = options.Level });
+        if (options.Gallery) GalleryScene.Start(m_loop);
+        else SketchballGame.Start(m_loop, new GameStartOptions { StartLevel = options.Level });
         m_effects = new CourtEffects(m_particles);
     }
 

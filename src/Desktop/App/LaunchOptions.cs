@@ -20,7 +20,7 @@ public sealed class LaunchOptions
         "  --size WxH             window size in pixels (default 540x960)\n" +
         "  --frames N             run N frames, then exit\n" +
         "  --screenshot FILE      with --frames: save the last frame as a PNG to FILE\n" +
-        "  --gallery              show the cosmetics gallery\n" +
+        "  --gallery              open the meta-game gallery (bank, upgrades, rankings, looks)\n" +
         "\n" +
         "Keys: Space run, R reset, Esc settings, F11 fullscreen, F12 screenshot, F3 stats.\n";
 

@@ -133,15 +133,16 @@ public static class MetaPopUpTemplates
             foreach (var p in parts) clip.Tint(p, (0f, from), (1f, to));
             return clip;
         }
+        // A key starts locked (the default state); an award ends on the unlocked look.
         var c = new AnimatorController("PrizeBoxKeyCell");
-        c.AddState(PrizeBoxKeyCell.ANIM_PRIZECHEST_KEYIDLE, new AnimationClip("Key-Idle", 1.5f)
+        c.AddState(PrizeBoxKeyCell.ANIM_PRIZECHEST_KEYLOCKED, Tinted("Key-Locked", 0.2f, MetaUi.GREY, MetaUi.GREY)
+            .Scale("Key", (0f, new Vector3(0.9f, 0.9f, 1f)), (1f, new Vector3(0.9f, 0.9f, 1f))));
+        c.AddState(PrizeBoxKeyCell.ANIM_PRIZECHEST_KEYIDLE, Tinted("Key-Idle", 1.5f, MetaUi.GOLD, MetaUi.GOLD)
             .Scale("Key", KeyInterpolation.Smooth, (0f, Vector3.One), (0.5f, new Vector3(1.05f, 1.05f, 1f)), (1f, Vector3.One)), loop: true);
         c.AddState(PrizeBoxKeyCell.ANIM_PRIZECHEST_KEYAWARDED, Tinted("Key-Awarded", 0.5f, MetaUi.GREY, MetaUi.GOLD)
             .Scale("Key", KeyInterpolation.Smooth, (0f, new Vector3(0.5f, 0.5f, 1f)), (0.6f, new Vector3(1.3f, 1.3f, 1f)), (1f, Vector3.One))
             .Tint("", (0f, PopUpKit.SOFT), (0.6f, MetaUi.GOLD.WithAlpha(0.5f)), (1f, PopUpKit.SOFT)),
-            next: PrizeBoxKeyCell.ANIM_PRIZECHEST_KEYIDLE);
-        c.AddState(PrizeBoxKeyCell.ANIM_PRIZECHEST_KEYLOCKED, Tinted("Key-Locked", 0.2f, MetaUi.GREY, MetaUi.GREY)
-            .Scale("Key", (0f, new Vector3(0.9f, 0.9f, 1f)), (1f, new Vector3(0.9f, 0.9f, 1f))));
+            next: PrizeBoxKeyCell.ANIM_PRIZECHEST_KEYUNLOCKED);
         c.AddState(PrizeBoxKeyCell.ANIM_PRIZECHEST_KEYUNLOCKED, Tinted("Key-Unlocked", 0.2f, MetaUi.GOLD, MetaUi.GOLD)
             .Scale("Key", (0f, Vector3.One), (1f, Vector3.One)));
         root.AddComponent<Animator>().Controller = c;

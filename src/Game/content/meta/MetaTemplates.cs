@@ -26,10 +26,11 @@ public static class MetaTemplates
         var t = root.Transform;
         var name = MetaUi.Text(t, "Name", "", 48, MetaUi.INK, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(250, 30), new Vector2(440, 64));
         var level = MetaUi.Text(t, "Level", "", 34, MetaUi.GREY, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(250, -34), new Vector2(440, 50));
-        var value = MetaUi.Text(t, "Value", "", 40, MetaUi.BLUE, TextAnchor.MiddleRight, new Vector2(0.5f, 0.5f), new Vector2(20, 0), new Vector2(180, 60));
+        var value = MetaUi.Text(t, "Value", "", 40, MetaUi.BLUE, TextAnchor.MiddleRight, new Vector2(0.5f, 0.5f), new Vector2(-30, 0), new Vector2(200, 60));
         var buy = MetaUi.Button(t, "BuyButton", "", new Vector2(1, 0.5f), new Vector2(-170, 0), new Vector2(290, 130), MetaUi.GREEN, 46);
         var cost = buy.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<UIText>()!;
-        var arrow = MetaUi.Image(t, "HintArrow", new Vector2(1, 1), new Vector2(-170, 40), new Vector2(70, 70), MetaUi.GOLD, "arrow");
+        // The hint points at the buy button from its left.
+        var arrow = MetaUi.Image(t, "HintArrow", new Vector2(1, 0.5f), new Vector2(-352, 0), new Vector2(56, 56), MetaUi.GOLD, "play");
 
         var burst = MetaUi.Image(buy.Transform, "PressBurst", new Vector2(0.5f), Vector2.Zero, new Vector2(200, 200), MetaUi.GOLD.WithAlpha(0.8f), "star");
         var burstController = new AnimatorController("UpgradeBurst");

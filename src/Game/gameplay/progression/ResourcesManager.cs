@@ -36,6 +36,8 @@ public sealed class ResourcesManager : SingletonComponent<ResourcesManager>
         SendResourceValueChanged(resourceId, value);
     }
 
+    public bool IsRegistered(string resourceId) => m_resourcesValues.ContainsKey(resourceId);
+
     public long GetResource(string resourceId) => Known(resourceId) ? m_resourcesValues[resourceId] : 0;
 
     public void Add(string resourceId, long value)

@@ -1,0 +1,92 @@
+using Sketchball.Engine;
+using VTCore.UI;
+using VTGameplay;
+
+namespace Game.Tests.Widgets;
+
+/// <summary>The gallery scene started as the desktop starts it, operated through taps.</summary>
+public class GalleryTests
+{
+    private static HeadlessHost Start()
+    {
+        var host = new HeadlessHost(new HostOptions { Width = 540, Height = 960 });
+        GalleryScene.Start(host);
+        host.RunFrames(3);
+        return host;
+    }
+
+    private static SceneObject Object(string name) =>
+        SceneObject.FindAllOfType<RectTransform>().Select(r => r.SceneObject).FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy)
+        ?? throw new InvalidOperationException($"No active '{name}'.");
+
+    private static void Tap(HeadlessHost host, string name, int frames = 2)
+    {
+        host.Tap(RectTransform.Of(Object(name)).GetScreenRect().Center);
+        host.RunFrames(frames);
+    }
+
+    private static string Text(string name) => Object(name).GetComponent<UIText>()!.Text;
+
+    [Fact]
+    public void The_gallery_starts_clean_on_the_economy_page()
+    {
+        using var host = Start();
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.True(Object("EconomyPage").ActiveSelf);
+        Assert.Equal(new[] { "UpgradeSprint", "UpgradePassPower", "UpgradeTeamIncome" },
+            Object("Upgrades").Transform.Children.Select(c => c.SceneObject.Name));
+        Assert.Equal("$0", Object("CoinPill").Transform.Find("Amount")!.SceneObject.GetComponent<UIText>()!.Text);
+    }
+
+    [Fact]
+    public void Money_counts_up_upgrades_are_bought_and_offline_earnings_are_paid()
+    {
+        using var host = Start();
+        Tap(host, "MoneyButton2"); // +$5,000
+        host.RunFrames(120);
+        Assert.Equal("$5000", Object("CoinPill").Transform.Find("Amount")!.SceneObject.GetComponent<UIText>()!.Text);
+        Tap(host, "BuyButton");
+        Assert.Equal(1, UpgradeManager.Instance!.GetLevel(GallerySetup.SPRINT));
+        Assert.Equal(4900, SimpleBank.Instance!.Money);
+
+        Tap(host, "AwayButton3", 30); // three hours
+        var popUp = SceneObject.FindFirstOfType<OfflineEarningsPopUp>()!;
+        Assert.Equal(7200, popUp.ConfiguredTime);
+        Assert.Equal("$240", popUp.m_amountUI!.Text); // 2.5 a minute rounds to 2
+        Tap(host, "ContinueButton", 60);
+        Assert.Equal(5140, SimpleBank.Instance.Money);
+        Assert.Equal(0, PopUpBase.NumPopupsActive());
+    }
+
+    [Fact]
+    public void The_looks_page_unlocks_by_the_pop_up_and_cycles_the_owned_looks()
+    {
+        using var host = Start();
+        Tap(host, "LooksTab");
+        Assert.True(SceneObject.Find("Turntable")!.ActiveSelf);
+        Tap(host, "LookButton0", 150); // unlock next: the pop-up closes by itself after 2 s
+        var catalogue = CosmeticManager.Instance!;
+        Assert.Equal("look_sunset", catalogue.GetClientIDOfCurrentCosmetic());
+        Assert.Equal("Sunset Sprint", Text("EquippedName"));
+        Tap(host, "NextLook");
+        Assert.Equal(CosmeticCatalogue.DEFAULT_ID, catalogue.GetClientIDOfCurrentCosmetic());
+        Assert.Equal("Equipped", Object("Look_" + CosmeticCatalogue.DEFAULT_ID).Transform.Find("State")!.SceneObject.GetComponent<UIText>()!.Text);
+        Tap(host, "LookButton2"); // skip next
+        Assert.True(catalogue.HasSkippedCosmetic("look_mint"));
+        Assert.Equal("Skipped", Object("Look_look_mint").Transform.Find("State")!.SceneObject.GetComponent<UIText>()!.Text);
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void The_ranking_page_shows_your_place_below_the_top_five()
+    {
+        using var host = Start();
+        Tap(host, "RankingTab");
+        for (int i = 0; i < 4; i++) Tap(host, "RankingButton0");
+        foreach (var p in Ranking.RankedPlayers.Where(p => !p.IsLocalPlayer)) p.SetPoints(100);
+        host.RunFrames(2);
+        Assert.Equal(8, Ranking.RankedPlayers.Count);
+        Assert.True(Object("YourPlace").ActiveSelf);
+        Assert.Equal("8", Object("YourPlace").GetComponent<RankingCell>()!.m_positionText!.Text);
+    }
+}
