@@ -7,8 +7,14 @@ namespace Game.Tests.Widgets;
 /// <summary>The gallery scene started as the desktop starts it, operated through taps.</summary>
 public class GalleryTests
 {
+    private static DateTime s_started;
+
+    /// <summary>Errors logged since this test's gallery started.</summary>
+    private static IEnumerable<LogEntry> Errors => Log.Entries.Where(e => e.Level == LogLevel.Error && e.Time >= s_started);
+
     private static HeadlessHost Start()
     {
+        s_started = DateTime.Now;
         var host = new HeadlessHost(new HostOptions { Width = 540, Height = 960 });
         GalleryScene.Start(host);
         host.RunFrames(3);
@@ -31,7 +37,7 @@ public class GalleryTests
     public void The_gallery_starts_clean_on_the_economy_page()
     {
         using var host = Start();
-        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Empty(Errors);
         Assert.True(Object("EconomyPage").ActiveSelf);
         Assert.Equal(new[] { "UpgradeSprint", "UpgradePassPower", "UpgradeTeamIncome" },
             Object("Upgrades").Transform.Children.Select(c => c.SceneObject.Name));
@@ -74,7 +80,7 @@ public class GalleryTests
         Tap(host, "LookButton2"); // skip next
         Assert.True(catalogue.HasSkippedCosmetic("look_mint"));
         Assert.Equal("Skipped", Object("Look_look_mint").Transform.Find("State")!.SceneObject.GetComponent<UIText>()!.Text);
-        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Empty(Errors);
     }
 
     [Fact]
