@@ -66,6 +66,29 @@ public class MatchRoadTests
         Assert.Equal("Level 2", game.TextOf("GameScreen/LevelNumber"));
         Assert.Equal(GameManager.GameState.DRAWING, GameManager.State);
         Assert.Equal(new[] { "Start Level_0", "Complete Level_0", "Start Level_1" }, Progressions(game));
+        // The level-complete screen gave its place back: one screen on the stack.
+        Assert.Equal(1, VTUserInterface.ScreenManager.Instance!.GetScreenStackCount());
+    }
+
+    [Fact]
+    public void A_won_level_is_kept_when_the_game_quits_and_the_next_start_opens_the_next_level()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "sketchball-match-" + Guid.NewGuid().ToString("N")[..8]);
+        try
+        {
+            using (var first = TestGame.Start(level: 0, dataFolder: folder))
+            {
+                DunkOnLevel0(first);
+                Assert.True(first.RunUntil(() => GameProgressManager.CurrentLevel == 1, 15f));
+                first.Host.Quit();
+            }
+            using var second = TestGame.Start(dataFolder: folder, level: -1);
+            Assert.Equal(1, GameProgressManager.CurrentLevel);
+            Assert.Equal("Level 2", second.TextOf("GameScreen/LevelNumber"));
+            Assert.Equal(new[] { "B01" }, second.RecordedChunks[1]);
+            Assert.NotEqual(GameScreen.ANIM_TUTORIAL, second.AnimationOf("GameScreen"));
+        }
+        finally { Directory.Delete(folder, true); }
     }
 
     [Fact]

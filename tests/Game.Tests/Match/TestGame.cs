@@ -37,7 +37,7 @@ public sealed class TestGame : IDisposable
     /// <summary>Saved values, read through the facade.</summary>
     public SavedValues Saved { get; } = new();
 
-    /// <summary>Starts the game at <paramref name="level"/> and runs until its stage started.</summary>
+    /// <summary>Starts the game at <paramref name="level"/> (a negative level keeps the saved one) and runs until its stage started.</summary>
     public static TestGame Start(int level = 0, string? dataFolder = null, bool waitForStage = true)
     {
         var host = new HeadlessHost(new HostOptions { DataFolder = dataFolder });
@@ -45,7 +45,7 @@ public sealed class TestGame : IDisposable
         AnalyticsSink.Current = sink;
         var game = new TestGame(host, sink);
         game.RecordEvents();
-        SketchballGame.Start(host, new GameStartOptions { StartLevel = level });
+        SketchballGame.Start(host, new GameStartOptions { StartLevel = level < 0 ? null : level });
         host.RunFrame();
         Bootstrap.Instance?.AnalyticsManager?.RegisterProvider(game.Schemas);
         if (waitForStage && !game.RunUntil(() => game.Events.Contains("GameStarted"), 2f))
