@@ -31,6 +31,9 @@ public sealed class DesktopApp : IDisposable
     private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> m_signals = new();
     private bool m_paused;
     private bool m_hadFocus;
+    private bool m_lostFocus;
+    private readonly KeyboardKey[] m_keys = new KeyboardKey[16];
+    private int m_keyCount;
     private long m_pulses;
     private int m_frame;
 
@@ -110,7 +113,7 @@ public sealed class DesktopApp : IDisposable
         }
         if (m_options.Frames != null)
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"Last {FrameStats.WINDOW} frames: {m_stats.Fps:0} fps, update {m_stats.UpdateMs:0.00} ms, draw {m_stats.DrawMs:0.00} ms, present {m_stats.PresentMs:0.00} ms, {m_stats.DrawCalls} draw calls, {m_stats.BytesPerFrame} B allocated per frame"));
+                $"Last {FrameStats.WINDOW} frames: {m_stats.Fps:0} fps, update {m_stats.UpdateMs:0.00} ms, draw {m_stats.DrawMs:0.00} ms, present {m_stats.PresentMs:0.00} ms, {m_stats.DrawCalls} draw calls, {m_stats.BytesPerFrame} B allocated per frame ({m_stats.UpdateBytesPerFrame} B of it in the engine frame)"));
         m_loop.Quit();
         Log.Info("Sketchball closed; progress saved.");
         return 0;
@@ -124,6 +127,7 @@ public sealed class DesktopApp : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         float uiScale = MathF.Min(w / 540f, h / 960f);
 
+        ReadKeys();
         HandleWindowState();
         HandleKeys();
         m_loop.SetDisplaySize(w, h);
@@ -131,6 +135,7 @@ public sealed class DesktopApp : IDisposable
         m_keyTaps.Frame();
         if (!m_paused) m_loop.RunFrame(m_options.Frames != null ? 1f / 60f : dt);
         long t1 = Stopwatch.GetTimestamp();
+        long allocUpdate = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         ShakeOnPulses();
         m_effects.Frame();
 
@@ -161,7 +166,7 @@ public sealed class DesktopApp : IDisposable
         long t3 = Stopwatch.GetTimestamp();
 
         double ms = 1000.0 / Stopwatch.Frequency;
-        m_stats.EndFrame((t1 - t0) * ms, (t2 - t1) * ms, (t3 - t2) * ms, GC.GetAllocatedBytesForCurrentThread() - allocBefore);
+        m_stats.EndFrame((t1 - t0) * ms, (t2 - t1) * ms, (t3 - t2) * ms, GC.GetAllocatedBytesForCurrentThread() - allocBefore, allocUpdate);
         return !last;
     }
 
@@ -180,27 +185,50 @@ public sealed class DesktopApp : IDisposable
 
     private void HandleWindowState()
     {
-        // Focus counts once the window has had it: a window that opens in the background (or on a
-        // display without a window manager) runs until it is first focused and then left.
+        // Minimised, or left after having had the focus: paused until restored, focused again, or
+        // used with the mouse or keys (a window that opens in the background, or on a display
+        // without a window manager, keeps running until it is first focused).
         bool focused = Raylib.IsWindowFocused();
-        if (focused) m_hadFocus = true;
-        bool shouldPause = Raylib.IsWindowMinimized() || (!focused && m_hadFocus && m_options.Frames == null);
+        if (focused && !m_lostFocus) m_hadFocus = true;
+        if (focused) m_lostFocus = false;
+        else if (m_hadFocus) m_lostFocus = true;
+        var delta = Raylib.GetMouseDelta();
+        if (m_lostFocus && (Raylib.IsMouseButtonPressed(MouseButton.Left) || m_keyCount > 0 || delta.X != 0 || delta.Y != 0))
+        {
+            m_lostFocus = false;
+            m_hadFocus = false;
+        }
+        bool shouldPause = Raylib.IsWindowMinimized() || (m_lostFocus && m_options.Frames == null);
         if (shouldPause != m_paused)
         {
             m_paused = shouldPause;
-            Log.Info(m_paused ? "Paused: the window was minimised or lost the focus." : "Resumed.");
+            Log.Info(m_paused ? (Raylib.IsWindowMinimized() ? "Paused: the window was minimised." : "Paused: the window lost the focus.") : "Resumed.");
             m_loop.Pause(m_paused);
         }
     }
 
+    /// <summary>Keys pressed since the last frame, from raylib's queue, so a press released within one frame still counts.</summary>
+    private void ReadKeys()
+    {
+        m_keyCount = 0;
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (m_keyCount < m_keys.Length) m_keys[m_keyCount++] = (KeyboardKey)k;
+    }
+
     private void HandleKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) m_pendingScreenshot = true;
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) m_overlay.Visible = !m_overlay.Visible;
-        if (Raylib.IsKeyPressed(KeyboardKey.Space)) m_keyTaps.Tap(KeyTaps.RUN);
-        if (Raylib.IsKeyPressed(KeyboardKey.R)) m_keyTaps.Tap(KeyTaps.RESET);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) m_keyTaps.Back();
+        for (int i = 0; i < m_keyCount; i++)
+        {
+            switch (m_keys[i])
+            {
+                case KeyboardKey.F11: ToggleFullscreen(); break;
+                case KeyboardKey.F12: m_pendingScreenshot = true; break;
+                case KeyboardKey.F3: m_overlay.Visible = !m_overlay.Visible; break;
+                case KeyboardKey.Space: m_keyTaps.Tap(KeyTaps.RUN); break;
+                case KeyboardKey.R: m_keyTaps.Tap(KeyTaps.RESET); break;
+                case KeyboardKey.Escape: m_keyTaps.Back(); break;
+            }
+        }
     }
 
     private void ToggleFullscreen()

@@ -12,6 +12,7 @@ internal sealed class FrameStats
     private readonly double[] m_present = new double[WINDOW];
     private readonly double[] m_frame = new double[WINDOW];
     private readonly long[] m_bytes = new long[WINDOW];
+    private readonly long[] m_updateBytes = new long[WINDOW];
     private int m_index;
     private int m_filled;
     private long m_lastTicks = Stopwatch.GetTimestamp();
@@ -23,11 +24,21 @@ internal sealed class FrameStats
     public double PresentMs => Average(m_present);
     public double FrameMs => Average(m_frame);
     public double Fps => FrameMs > 0 ? 1000.0 / FrameMs : 0;
-    public long BytesPerFrame { get { long s = 0; for (int i = 0; i < m_filled; i++) s += m_bytes[i]; return m_filled == 0 ? 0 : s / m_filled; } }
+    public long BytesPerFrame => Mean(m_bytes);
+    /// <summary>The part of <see cref="BytesPerFrame"/> allocated while the engine ran the frame (game code and engine).</summary>
+    public long UpdateBytesPerFrame => Mean(m_updateBytes);
+
+    private long Mean(long[] a)
+    {
+        long s = 0;
+        for (int i = 0; i < m_filled; i++) s += a[i];
+        return m_filled == 0 ? 0 : s / m_filled;
+    }
 
     /// <summary>Records one frame's split (milliseconds) and allocated bytes.</summary>
-    public void EndFrame(double updateMs, double drawMs, double presentMs, long allocatedBytes)
+    public void EndFrame(double updateMs, double drawMs, double presentMs, long allocatedBytes, long updateBytes)
     {
+        m_updateBytes[m_index] = updateBytes;
         long now = Stopwatch.GetTimestamp();
         m_frame[m_index] = (now - m_lastTicks) * 1000.0 / Stopwatch.Frequency;
         m_lastTicks = now;
