@@ -45,8 +45,7 @@ internal static class CharacterClips
     {
         float y = 2.05f / 1.5f;
         var clip = new AnimationClip("HeadArrow-Bob", 0.8f)
-            .Position("", KeyInterpolation.Smooth, (0f, new Vector3(0, y, 0)), (0.5f, new Vector3(0, y + 0.1f, 0)), (1f, new Vector3(0, y, 0)))
-            .Rotation("", (0f, Vector3.Zero), (1f, new Vector3(0, 360, 0)));
+            .Position("", KeyInterpolation.Smooth, (0f, new Vector3(0, y, 0)), (0.5f, new Vector3(0, y + 0.1f, 0)), (1f, new Vector3(0, y, 0)));
         var c = new AnimatorController("HeadArrow");
         c.AddState("Bob", clip, loop: true);
         c.SetDefaultState("Bob");

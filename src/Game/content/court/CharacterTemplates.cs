@@ -44,7 +44,7 @@ internal static class CharacterTemplates
 
         // Head arrow: a bobbing cone over a runner that still waits for its path.
         var arrow = Child(root, "HeadArrow", W(0, 2.05f, 0));
-        Part(arrow, "Cone", PrimitiveMesh.Cone, Vector3.Zero, W(0.34f, 0.36f, 0.34f), Glow(MARKER, "Arrow", 0.5f), Euler(180, 0, 0), shadow: false);
+        Part(arrow, "Cone", PrimitiveMesh.Cone, Vector3.Zero, W(0.36f, 0.36f, 0.1f), Glow(MARKER, "Arrow", 0.5f), Euler(180, 0, 0), shadow: false);
         var arrowAnimator = arrow.AddComponent<Animator>();
         arrowAnimator.Controller = CharacterClips.HeadArrowController();
         runner.m_headArrow = arrow;
