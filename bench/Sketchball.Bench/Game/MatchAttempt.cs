@@ -23,7 +23,7 @@ public sealed class MatchAttempt : IDisposable
 
     public MatchAttempt()
     {
-        Host = new HeadlessHost(new HostOptions { FrameTime = FRAME_TIME, ThrowOnHookException = false });
+        Host = new HeadlessHost(new HostOptions { FrameTime = FRAME_TIME, ThrowOnHookException = false, MixAudio = false });
         m_onGameOver = () => m_over = true;
         m_onDunk = () => m_dunked = true;
         GameplayEvents.GameOver += m_onGameOver;

@@ -45,6 +45,21 @@ internal sealed class AudioMixingSystem : EngineSystem
         double wanted = m_carry + Math.Max(0f, seconds) * rate;
         int frames = (int)Math.Floor(wanted);
         m_carry = wanted - frames;
+        if (m_output is NullAudioOutput { Mixes: false } silent)
+        {
+            for (int i = 0; i < m_voices.Count; i++)
+            {
+                var voice = m_voices[i];
+                if (voice.Finished) continue;
+                if (voice.Source.IsDestroyed) { voice.Finished = true; continue; }
+                if (voice.Paused) continue;
+                Advance(voice, frames, rate);
+            }
+            m_framesMixed += frames;
+            silent.Skip(frames);
+            EndFinishedVoices();
+            return;
+        }
         if (m_block.Length < frames * 2) m_block = new float[Math.Max(frames * 2, m_block.Length * 2)];
         var block = m_block.AsSpan(0, frames * 2);
         block.Clear();
@@ -62,8 +77,12 @@ internal sealed class AudioMixingSystem : EngineSystem
 
         m_framesMixed += frames;
         m_output.Write(block);
+        EndFinishedVoices();
+    }
 
-        // end finished voices (in order), then let their sources react
+    /// <summary>Ends finished voices (in order), then lets their sources react.</summary>
+    private void EndFinishedVoices()
+    {
         List<AudioSource>? ended = null;
         for (int i = m_voices.Count - 1; i >= 0; i--)
         {
@@ -75,6 +94,33 @@ internal sealed class AudioMixingSystem : EngineSystem
         }
         if (ended != null)
             foreach (var source in ended) source.AfterVoicesEnded();
+    }
+
+    /// <summary>Moves a voice on by <paramref name="frames"/> without making samples; ends it where <see cref="Render"/> would.</summary>
+    private static void Advance(AudioVoice voice, int frames, int rate)
+    {
+        int start = 0;
+        if (voice.DelayFrames > 0)
+        {
+            if (voice.DelayFrames >= frames) { voice.DelayFrames -= frames; return; }
+            start = (int)Math.Ceiling(voice.DelayFrames);
+            voice.DelayFrames = 0;
+        }
+        var clip = voice.Clip;
+        int length = clip.Samples;
+        double step = clip.Frequency / (double)rate * Math.Clamp(voice.Source.Pitch, 0f, 3f);
+        double pos = voice.Position + step * (frames - start);
+        if (pos >= length)
+        {
+            if (voice.Loops && length > 0)
+            {
+                // the sample loop wraps before each sample, so a block ending on the loop point stays there
+                double r = pos % length;
+                pos = r == 0 ? length : r;
+            }
+            else voice.Finished = true;
+        }
+        voice.Position = pos;
     }
 
     private static void Render(AudioVoice voice, Span<float> block, int frames, int rate, Vector3 listenerPosition, Vector3 listenerRight)

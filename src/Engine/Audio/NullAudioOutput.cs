@@ -7,10 +7,23 @@ namespace Sketchball.Engine;
 public sealed class NullAudioOutput : IAudioOutput
 {
     /// <summary>Makes a null output that plays at the given rate.</summary>
-    public NullAudioOutput(int sampleRate = 44100)
+    /// <param name="mixes">False skips making the samples: playback positions, flags and clip ends still
+    /// advance exactly, but <see cref="LastPeak"/> stays 0 (fast headless runs: tools, solvers, benchmarks).</param>
+    public NullAudioOutput(int sampleRate = 44100, bool mixes = true)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "The sample rate must be positive.");
         SampleRate = sampleRate;
+        Mixes = mixes;
+    }
+
+    /// <summary>Whether the engine makes the samples it hands over (false: only the time is kept).</summary>
+    public bool Mixes { get; }
+
+    /// <summary>Counts frames that were not mixed.</summary>
+    internal void Skip(int frames)
+    {
+        FramesWritten += frames;
+        LastPeak = 0;
     }
 
     /// <inheritdoc/>

@@ -25,6 +25,7 @@ public sealed class HeadlessHost : IDisposable
         DataFolder = folder;
         Loop = new EngineLoop(folder, Options.Seed);
         Loop.SetDisplaySize(Options.Width, Options.Height);
+        if (!Options.MixAudio) AudioSystem.Output = new NullAudioOutput(mixes: false);
         Statics.ResetAll(); // resets that read the world see the new one
     }
 

@@ -15,6 +15,9 @@ public sealed class HostOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 
+    /// <summary>Make audio samples each frame (false keeps playback time only: faster, for tools and benchmarks).</summary>
+    public bool MixAudio { get; init; } = true;
+
     /// <summary>Rethrow exceptions from game hooks at the end of the frame (tests want faults loud).</summary>
     public bool ThrowOnHookException { get; init; } = true;
 }
