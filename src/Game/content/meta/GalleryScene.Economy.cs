@@ -46,6 +46,22 @@ public static partial class GalleryScene
             ("3 h", MetaUi.BLUE, () => ComeBackAfter(3 * 3600)));
         Note(page, "AwayNote", "Team income pays its value per whole minute away, for two hours at most.", -1110f);
         Note(page, "AwayNote2", "A minute or less away offers nothing.", -1160f);
+
+        Section(page, "Purchases", -1250f);
+        var result = Note(page, "PurchaseResult", "A balance equal to the price can pay it.", -1440f);
+        Row(page, "PurchaseButton", -1340f,
+            ("Pay $500", MetaUi.GREEN, () =>
+            {
+                var bank = SimpleBank.Instance;
+                if (bank == null) return;
+                result.Text = bank.Purchase(500) ? "Paid $500, $" + bank.Money + " left" : "Not enough money: $" + bank.Money;
+            }),
+            ("Spend 3 gems", Color.FromHex("#B06CFF"), () =>
+            {
+                var gems = ResourcesManager.Instance;
+                if (gems == null) return;
+                result.Text = gems.Purchase(GEMS, 3) ? "Spent 3 gems, " + gems.GetResource(GEMS) + " left" : "Not enough gems: " + gems.GetResource(GEMS);
+            }));
     }
 
     /// <summary>Pretends the app went to the background <paramref name="seconds"/> ago and has just come back.</summary>

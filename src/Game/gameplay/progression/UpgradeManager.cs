@@ -134,6 +134,7 @@ public sealed class UpgradeManager : SingletonComponent<UpgradeManager>
     /// <summary>Offers offline earnings when the app was away for more than a minute.</summary>
     public void CheckOfflineEarnings()
     {
+        if (!m_hasOfflineEarnings) return; // no upgrade earns offline: nothing to offer
         int now = Now;
         int stamp = Velgrin.GetInt(TIME_STAMP_KEY, now);
         int away = now - stamp;
