@@ -136,4 +136,32 @@ public class JumpAndHoopTests
         Assert.True(game.RunUntil(() => hoop.GetCurrentAnim() == Hoop.ANIM_ANIM_HOOP_DUNK, 0.5f));
         Assert.True(game.RunUntil(() => hoop.GetCurrentAnim() == Hoop.ANIM_ANIM_HOOP_IDLE, 3f), "the hoop settles back to idle");
     }
+
+    [Fact]
+    public void A_runner_that_stands_in_the_hoop_area_from_the_start_dunks_the_pass_it_catches()
+    {
+        using var game = StartWith(RunnerAt("Runner", -2, 0), BallAt(-2, 1.5f), PassZoneAt("Zone", -2, 4), RunnerAt("Finisher", 0.8f, 12.5f));
+        var runner = game.Runner();
+        var finisher = game.Runner("Finisher");
+        game.RunSeconds(0.2f);
+        Assert.True(finisher.IsInDunkArea, "the hoop area tells the runner standing in it");
+        Assert.False(finisher.IsRunning);
+        game.DrawPath(runner, 0.4f, new Vector3(-2, 0, 1), new Vector3(-2, 0, 7));
+        game.Run();
+        Assert.True(game.RunUntil(() => game.Events.Contains("DunkStarted"), 4f));
+        Assert.True(finisher.IsDunking);
+        Assert.False(runner.IsDunking);
+    }
+
+    [Fact]
+    public void A_defender_in_the_hoop_area_starts_nothing()
+    {
+        using var game = StartWith(RunnerAt("Runner", 3, 0), DefenderAt("Defender", 0, 13));
+        var defender = game.Defender();
+        game.RunSeconds(0.5f);
+        Assert.DoesNotContain("DunkStarted", game.Events);
+        Assert.Equal(GameManager.GameState.DRAWING, GameManager.State);
+        Assert.All(defender.GetComponents<Collider>(), c => Assert.True(c.Enabled));
+        Assert.False(defender.IsFloppy);
+    }
 }
