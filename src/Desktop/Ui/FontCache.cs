@@ -3,25 +3,27 @@ using Raylib_cs;
 namespace Sketchball.Desktop.Ui;
 
 /// <summary>
-/// The shipped font rasterised at each pixel size the UI asks for, so text is sharp at every
-/// size; sizes are loaded on first use and kept.
+/// The shipped font rasterised on a ladder of pixel sizes, loaded on first use and kept: text
+/// is drawn from the nearest size at or above the one asked for, scaled down by at most about
+/// a sixth, so it stays sharp at every size and a growing pop-up does not load a font per frame.
 /// </summary>
 internal sealed unsafe class FontCache : IDisposable
 {
     public const string FONT_FILE = "assets/fonts/Quicksand-Bold.ttf";
-    private const int MAX_CACHED = 48;
+    private static readonly int[] s_ladder = [8, 10, 12, 14, 16, 18, 20, 22, 24, 27, 30, 34, 38, 42, 48, 54, 60, 68, 76, 86, 96, 108, 122, 138, 156, 176, 200, 228, 256];
     private const int MAP_SIZE = 0x2200;
 
     private readonly string m_path;
     private readonly int[] m_codepoints;
     private readonly Dictionary<int, Entry> m_sizes = new();
-    private readonly List<int> m_order = new();
 
     internal sealed class Entry
     {
         public Font Font;
         public short[] Map = null!;   // codepoint → glyph index, -1 when missing
         public int QuestionMark;
+        /// <summary>The pixel size the font was rasterised at.</summary>
+        public int BaseSize;
     }
 
     public FontCache()
@@ -38,20 +40,16 @@ internal sealed unsafe class FontCache : IDisposable
 
     public bool Available { get; }
 
-    /// <summary>The font rasterised at <paramref name="pixelSize"/> (clamped to 6..256).</summary>
+    /// <summary>The font for drawing at <paramref name="pixelSize"/>: rasterised at the nearest ladder size at or above it.</summary>
     public Entry Get(int pixelSize)
     {
-        pixelSize = Math.Clamp(pixelSize, 6, 256);
+        int size = s_ladder[^1];
+        foreach (var step in s_ladder)
+            if (step >= pixelSize) { size = step; break; }
+        pixelSize = size;
         if (m_sizes.TryGetValue(pixelSize, out var e)) return e;
-        if (m_sizes.Count >= MAX_CACHED)
-        {
-            int oldest = m_order[0];
-            m_order.RemoveAt(0);
-            Raylib.UnloadFont(m_sizes[oldest].Font);
-            m_sizes.Remove(oldest);
-        }
 
-        e = new Entry();
+        e = new Entry { BaseSize = pixelSize };
         if (Available)
         {
             fixed (int* cps = m_codepoints)
@@ -71,8 +69,8 @@ internal sealed unsafe class FontCache : IDisposable
             if (cp >= 0 && cp < MAP_SIZE) e.Map[cp] = (short)i;
         }
         e.QuestionMark = Math.Max(0, (int)e.Map['?']);
+        if (!Available) e.BaseSize = e.Font.BaseSize;
         m_sizes[pixelSize] = e;
-        m_order.Add(pixelSize);
         return e;
     }
 

@@ -28,7 +28,7 @@ internal sealed unsafe class TextRenderer
         for (int i = 0; i < text.Length; i++)
         {
             if (rich && text[i] == '<' && TagLength(text, i) is int n and > 0) { i += n - 1; continue; }
-            w += Advance(f, Codepoint(text, ref i));
+            w += Advance(f, Codepoint(text, ref i), size);
         }
         return w;
     }
@@ -70,7 +70,7 @@ internal sealed unsafe class TextRenderer
                 int cp = Codepoint(text, ref i);
                 if (cp != ' ' && cp != '\t')
                     Raylib.DrawTextCodepoint(f.Font, cp, new Vector2(MathF.Round(x), MathF.Round(y)), size, current);
-                x += Advance(f, cp);
+                x += Advance(f, cp, size);
             }
             y += lineH;
         }
@@ -89,7 +89,7 @@ internal sealed unsafe class TextRenderer
             if (rich && c == '<' && TagLength(text, i) is int n and > 0) { i += n - 1; continue; }
             int j = i;
             int cp = Codepoint(text, ref j);
-            float adv = Advance(f, cp);
+            float adv = Advance(f, cp, size);
             if (c == ' ') { lastSpace = i; wAtSpace = w; }
             if (w + adv > maxWidth + 0.5f && i > start)
             {
@@ -97,7 +97,7 @@ internal sealed unsafe class TextRenderer
                 {
                     AddLine(start, lastSpace, wAtSpace);
                     start = lastSpace + 1;
-                    w = MeasureRange(f, text, start, i, rich);
+                    w = MeasureRange(f, text, start, i, rich, size);
                 }
                 else
                 {
@@ -113,13 +113,13 @@ internal sealed unsafe class TextRenderer
         AddLine(start, text.Length, w);
     }
 
-    private float MeasureRange(FontCache.Entry f, ReadOnlySpan<char> text, int from, int to, bool rich)
+    private float MeasureRange(FontCache.Entry f, ReadOnlySpan<char> text, int from, int to, bool rich, int size)
     {
         float w = 0;
         for (int i = from; i < to; i++)
         {
             if (rich && text[i] == '<' && TagLength(text, i) is int n and > 0) { i += n - 1; continue; }
-            w += Advance(f, Codepoint(text, ref i));
+            w += Advance(f, Codepoint(text, ref i), size);
         }
         return w;
     }
@@ -139,11 +139,11 @@ internal sealed unsafe class TextRenderer
         m_lines++;
     }
 
-    private static float Advance(FontCache.Entry f, int cp)
+    private static float Advance(FontCache.Entry f, int cp, int size)
     {
         int gi = cp < f.Map.Length && f.Map[cp] >= 0 ? f.Map[cp] : f.QuestionMark;
         var g = f.Font.Glyphs[gi];
-        float scale = 1f;
+        float scale = (float)size / f.BaseSize;
         return (g.AdvanceX == 0 ? f.Font.Recs[gi].Width : g.AdvanceX) * scale;
     }
 
