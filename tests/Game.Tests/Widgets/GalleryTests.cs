@@ -1,4 +1,6 @@
+using Game.Tests.Core;
 using Sketchball.Engine;
+using VTCore;
 using VTCore.UI;
 using VTGameplay;
 
@@ -12,10 +14,10 @@ public class GalleryTests
     /// <summary>Errors logged since this test's gallery started.</summary>
     private static IEnumerable<LogEntry> Errors => Log.Entries.Where(e => e.Level == LogLevel.Error && e.Time >= s_started);
 
-    private static HeadlessHost Start()
+    private static HeadlessHost Start(string? dataFolder = null)
     {
         s_started = DateTime.Now;
-        var host = new HeadlessHost(new HostOptions { Width = 540, Height = 960 });
+        var host = new HeadlessHost(new HostOptions { Width = 540, Height = 960, DataFolder = dataFolder });
         GalleryScene.Start(host);
         host.RunFrames(3);
         return host;
@@ -94,5 +96,31 @@ public class GalleryTests
         Assert.Equal(8, Ranking.RankedPlayers.Count);
         Assert.True(Object("YourPlace").ActiveSelf);
         Assert.Equal("8", Object("YourPlace").GetComponent<RankingCell>()!.m_positionText!.Text);
+    }
+
+    [Fact]
+    public void Coming_back_to_the_gallery_after_ten_minutes_offers_the_earnings_over_the_screen()
+    {
+        using var folder = new TempFolder();
+        using (var host = Start(folder.Path))
+        {
+            Tap(host, "MoneyButton2");
+            UpgradeManager.Instance!.Upgrade(GallerySetup.TEAM_INCOME, false); // 4 a minute
+            host.Pause(); // the time stamp is written and everything saved
+            int now = (int)(VTCore.Utils.DeviceClock.NowMilliseconds / 1000);
+            Velgrin.SetInt(GalleryScene.TIME_STAMP_KEY, now - 600);
+            host.Quit();
+        }
+        using (var host = Start(folder.Path))
+        {
+            host.RunFrames(30);
+            var popUp = SceneObject.FindFirstOfType<OfflineEarningsPopUp>();
+            Assert.NotNull(popUp);
+            Assert.True(popUp!.SceneObject.ActiveInHierarchy);
+            Assert.InRange(popUp.ConfiguredTime, 600, 605);
+            Assert.Equal("$40", popUp.m_amountUI!.Text);
+            Assert.Equal(1, UpgradeManager.Instance!.GetLevel(GallerySetup.TEAM_INCOME));
+            Assert.Equal(5000, SimpleBank.Instance!.Money);
+        }
     }
 }

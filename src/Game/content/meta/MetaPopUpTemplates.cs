@@ -14,6 +14,7 @@ public static class MetaPopUpTemplates
     private static readonly Vector2 TOP = new(0.5f, 1f);
     private static readonly Vector2 BOTTOM = new(0.5f, 0f);
     private static readonly Vector2 CENTRE = new(0.5f, 0.5f);
+    private static readonly Vector2 ITEM_POSITION = new(0f, -440f);
 
     public static void Register()
     {
@@ -49,7 +50,7 @@ public static class MetaPopUpTemplates
         Title(panel, "Reward progress");
 
         var itemObject = new SceneObject("Item", panel.Transform);
-        RectTransform.Of(itemObject).Place(TOP, new Vector2(0f, -440f), new Vector2(440f, 440f));
+        RectTransform.Of(itemObject).Place(TOP, ITEM_POSITION, new Vector2(440f, 440f));
         var item = itemObject.AddComponent<ProgressRewardItem>();
         var frame = PopUpKit.Image(itemObject, "Frame", null, PopUpKit.SOFT, CENTRE, Vector2.Zero, new Vector2(440f, 440f), 48f);
         item.m_displayImage = frame.GetComponent<UIImage>();
@@ -63,9 +64,11 @@ public static class MetaPopUpTemplates
         itemClips.AddState(STATE_IDLE, new AnimationClip("Item-Idle", 1f), loop: true);
         itemClips.AddState(ProgressRewardItem.ANIM_UNLOCKED, new AnimationClip("Item-Unlocked", ProgressRewardItem.FILL_ANIM_WAIT)
             .Scale("", KeyInterpolation.Smooth, (0f, Vector3.One), (0.4f, new Vector3(1.15f, 1.15f, 1f)), (1f, Vector3.One)), next: STATE_IDLE);
+        // Still locked: a short shake from side to side.
+        var at = ITEM_POSITION;
         itemClips.AddState(ProgressRewardItem.ANIM_STILL_LOCKED, new AnimationClip("Item-StillLocked", ProgressRewardItem.FILL_ANIM_WAIT)
-            .Rotation("", (0f, Vector3.Zero), (1f, Vector3.Zero))
-            .Scale("", (0f, Vector3.One), (0.25f, new Vector3(0.94f, 0.94f, 1f)), (0.5f, new Vector3(1.03f, 1.03f, 1f)), (1f, Vector3.One)), next: STATE_IDLE);
+            .AnchoredPosition("", (0f, at), (0.2f, at + new Vector2(-16f, 0f)), (0.45f, at + new Vector2(14f, 0f)),
+                (0.7f, at + new Vector2(-8f, 0f)), (1f, at)), next: STATE_IDLE);
         itemObject.AddComponent<Animator>().Controller = itemClips;
         var itemAnimator = itemObject.AddComponent<UIAnimator>();
         itemAnimator.AddState(STATE_IDLE);
