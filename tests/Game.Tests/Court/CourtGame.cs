@@ -46,7 +46,10 @@ public sealed class CourtGame : IDisposable
         var game = new CourtGame(host);
         game.Listen();
         if (!host.RunUntil(() => game.Events.Contains("GameStarted"), 2f))
+        {
+            game.Dispose();
             throw new InvalidOperationException($"Level {level} did not start.");
+        }
         return game;
     }
 
