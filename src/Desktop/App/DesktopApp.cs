@@ -11,6 +11,7 @@ namespace Sketchball.Desktop;
 public sealed class DesktopApp : IDisposable
 {
     private static readonly Raylib_cs.Color BAND = new(24, 26, 46, 255);
+    private const float BAND_SHADE = 0.42f;
 
     private readonly LaunchOptions m_options;
     private readonly EngineLoop m_loop;
@@ -144,7 +145,9 @@ public sealed class DesktopApp : IDisposable
         m_builder.Build(m_list, w, h);
         if (m_list.HasCamera) m_particles.Emit(m_list, m_list.CameraPosition);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(BAND);
+        // The bands beside the camera's viewport: a deep shade of the scene's sky.
+        var band = m_builder.Camera != null ? SceneRenderer.ToColor(m_builder.Camera.BackgroundColor.ToVector4() * new Vector4(BAND_SHADE, BAND_SHADE, BAND_SHADE, 1)) : BAND;
+        Raylib.ClearBackground(band);
         if (shake != Vector2.Zero) m_list.Viewport += new Vector4(shake.X, -shake.Y, 0, 0);
         m_renderer.Draw(m_list, h);
         m_ui.Draw(w, h);
