@@ -12,6 +12,8 @@ public sealed class DesktopApp : IDisposable
 {
     private static readonly Raylib_cs.Color BAND = new(24, 26, 46, 255);
     private const float BAND_SHADE = 0.42f;
+    private const float WIDE_ASPECT = 0.75f;
+    private const float COLUMN_ASPECT = 9f / 16f;
 
     private readonly LaunchOptions m_options;
     private readonly EngineLoop m_loop;
@@ -126,13 +128,22 @@ public sealed class DesktopApp : IDisposable
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        // A window much wider than the portrait game (landscape, fullscreen on a monitor) shows the
+        // game in a 9:16 column in the middle: the engine sees the column as its display.
+        int ox = 0;
+        if (w > h * WIDE_ASPECT)
+        {
+            int cw = Math.Max(1, (int)MathF.Round(h * COLUMN_ASPECT));
+            ox = (w - cw) / 2;
+            w = cw;
+        }
         float uiScale = MathF.Min(w / 540f, h / 960f);
 
         ReadKeys();
         HandleWindowState();
         HandleKeys();
         m_loop.SetDisplaySize(w, h);
-        if (!m_keyTaps.Busy) FeedPointer(h);
+        if (!m_keyTaps.Busy) FeedPointer(h, ox);
         m_keyTaps.Frame();
         if (!m_paused) m_loop.RunFrame(m_options.Frames != null ? 1f / 60f : dt);
         long t1 = Stopwatch.GetTimestamp();
@@ -148,9 +159,9 @@ public sealed class DesktopApp : IDisposable
         // The bands beside the camera's viewport: a deep shade of the scene's sky.
         var band = m_builder.Camera != null ? SceneRenderer.ToColor(m_builder.Camera.BackgroundColor.ToVector4() * new Vector4(BAND_SHADE, BAND_SHADE, BAND_SHADE, 1)) : BAND;
         Raylib.ClearBackground(band);
-        if (shake != Vector2.Zero) m_list.Viewport += new Vector4(shake.X, -shake.Y, 0, 0);
+        m_list.Viewport += new Vector4(shake.X + ox, -shake.Y, 0, 0);
         m_renderer.Draw(m_list, h);
-        m_ui.Draw(w, h);
+        m_ui.Draw(w, h, ox);
         m_overlay.Draw(m_stats, uiScale);
         m_stats.DrawCalls = m_renderer.DrawCalls + m_ui.DrawCalls;
         Rlgl.DrawRenderBatchActive();
@@ -244,10 +255,10 @@ public sealed class DesktopApp : IDisposable
         else Raylib.ToggleBorderlessWindowed();
     }
 
-    private void FeedPointer(int height)
+    private void FeedPointer(int height, int offsetX)
     {
         var m = Raylib.GetMousePosition();
-        var p = new Vector2(m.X, height - m.Y);
+        var p = new Vector2(m.X - offsetX, height - m.Y);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) m_loop.FeedPointerDown(p);
         else if (Raylib.IsMouseButtonDown(MouseButton.Left)) m_loop.FeedPointerMove(p);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) m_loop.FeedPointerUp(p);

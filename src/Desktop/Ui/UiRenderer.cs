@@ -20,6 +20,7 @@ internal sealed class UiRenderer
     private readonly List<UIGraphic> m_order = new();
     private Transform? m_sunkButton;
     private float m_sink;
+    private float m_displayArea;
 
     public int DrawCalls { get; private set; }
 
@@ -32,9 +33,11 @@ internal sealed class UiRenderer
         m_sprites = sprites;
     }
 
-    public void Draw(int screenWidth, int screenHeight)
+    /// <summary>Draws every canvas; <paramref name="offsetX"/> moves the display right inside the window (a centred column).</summary>
+    public void Draw(int screenWidth, int screenHeight, int offsetX = 0)
     {
         DrawCalls = 0;
+        m_displayArea = (float)screenWidth * screenHeight;
         DrawnTexts.Clear();
         m_sunkButton = null;
         m_sink = 0;
@@ -54,7 +57,7 @@ internal sealed class UiRenderer
             else if (local.Height > 0.001f) k *= world.Height / local.Height;
             float ck = canvas?.ScaleFactor ?? 1f;
             var sr = new Rect(world.X * ck, world.Y * ck, world.Width * ck, world.Height * ck);
-            var r = new Rectangle(sr.X, screenHeight - sr.Y - sr.Height, sr.Width, sr.Height);
+            var r = new Rectangle(sr.X + offsetX, screenHeight - sr.Y - sr.Height, sr.Width, sr.Height);
             if (r.Width <= 0.5f || r.Height <= 0.5f) continue;
             if (m_sunkButton != null && g.Transform != m_sunkButton && g.Transform.IsChildOf(m_sunkButton)) r.Y += m_sink;
 
@@ -126,7 +129,7 @@ internal sealed class UiRenderer
         if (shape != Shape.None)
         {
             // Opaque rounded panels (pills, cards) stand off the court with a soft shadow.
-            if (shape != Shape.Rect && c.A > 230 && r.Width * r.Height < 0.4f * Raylib.GetScreenWidth() * Raylib.GetScreenHeight())
+            if (shape != Shape.Rect && c.A > 230 && r.Width * r.Height < 0.4f * m_displayArea)
                 UiPainter.Panel(r, radius, c, k * 2f);
             else UiPainter.RoundedRect(r, radius, c);
         }
