@@ -119,4 +119,27 @@ public class CharacterHitTests
         game.RunSeconds(3f);
         Assert.DoesNotContain("DunkStarted", game.Events);
     }
+
+    [Fact]
+    public void Deactivating_the_ragdoll_stills_the_skeleton_and_hands_it_back_to_the_animator()
+    {
+        using var game = CourtGame.StartWith(CourtGame.RunnerAt("Runner", 0, 0), CourtGame.CrateAt("Crate", 0, 3));
+        var runner = game.Runner();
+        game.DrawPath(runner, 0.4f, new Vector3(0, 0, 1), new Vector3(0, 0, 6));
+        game.Run();
+        Assert.True(game.RunUntil(() => runner.IsFloppy, 2f));
+        game.Host.RunFrames(3);
+        var bodies = runner.m_ragdollRoot!.GetComponentsInChildren<RigidBody>(true);
+        Assert.Equal(7, bodies.Length);
+        Assert.Contains(bodies, b => b.Velocity.Length() > 0.01f);
+
+        runner.DeactivateRagdoll();
+        Assert.False(runner.IsFloppy);
+        Assert.All(bodies, b =>
+        {
+            Assert.True(b.IsKinematic);
+            Assert.Equal(Vector3.Zero, b.Velocity);
+        });
+        Assert.True(runner.GetComponent<Animator>()!.Enabled);
+    }
 }
