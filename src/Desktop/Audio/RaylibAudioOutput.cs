@@ -16,10 +16,8 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private const int PREFILL_FRAMES = SAMPLE_RATE / 20;
 
     private readonly AudioStream m_stream;
-    private readonly float[] m_ring = new float[RING_FRAMES * 2];
+    private readonly StereoRing m_ring = new(RING_FRAMES, PREFILL_FRAMES);
     private readonly float[] m_chunk = new float[CHUNK_FRAMES * 2];
-    private int m_read;      // in frames
-    private int m_count;     // frames queued
 
     public int SampleRate => SAMPLE_RATE;
 
@@ -27,7 +25,6 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         Raylib.SetAudioStreamBufferSizeDefault(CHUNK_FRAMES);
         m_stream = Raylib.LoadAudioStream(SAMPLE_RATE, 32, 2);
-        m_count = PREFILL_FRAMES;
         Raylib.PlayAudioStream(m_stream);
     }
 
@@ -45,41 +42,10 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Write(ReadOnlySpan<float> stereo)
     {
-        int frames = stereo.Length / 2;
-        for (int i = 0; i < frames; i++)
-        {
-            if (m_count == RING_FRAMES)
-            {
-                m_read = (m_read + 1) % RING_FRAMES;
-                m_count--;
-            }
-            int w = (m_read + m_count) % RING_FRAMES;
-            m_ring[w * 2] = stereo[i * 2];
-            m_ring[w * 2 + 1] = stereo[i * 2 + 1];
-            m_count++;
-        }
-        Pump();
-    }
-
-    private void Pump()
-    {
+        m_ring.Write(stereo);
         while (Raylib.IsAudioStreamProcessed(m_stream))
         {
-            for (int i = 0; i < CHUNK_FRAMES; i++)
-            {
-                if (m_count > 0)
-                {
-                    m_chunk[i * 2] = m_ring[m_read * 2];
-                    m_chunk[i * 2 + 1] = m_ring[m_read * 2 + 1];
-                    m_read = (m_read + 1) % RING_FRAMES;
-                    m_count--;
-                }
-                else
-                {
-                    m_chunk[i * 2] = 0;
-                    m_chunk[i * 2 + 1] = 0;
-                }
-            }
+            m_ring.Read(m_chunk);
             fixed (float* p = m_chunk) Raylib.UpdateAudioStream(m_stream, p, CHUNK_FRAMES);
         }
     }
