@@ -16,7 +16,10 @@ public static class GameProcess
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Sketchball.Desktop.dll");
 
     /// <summary>Runs the game with the arguments; returns exit code and everything it printed.</summary>
-    public static (int code, string output) Run(TimeSpan timeout, params string[] args)
+    public static (int code, string output) Run(TimeSpan timeout, params string[] args) => RunIn(null, timeout, args);
+
+    /// <summary>As <see cref="Run"/>, keeping progress in <paramref name="dataDir"/> (a fresh folder when null).</summary>
+    public static (int code, string output) RunIn(string? dataDir, TimeSpan timeout, params string[] args)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         bool xvfb = OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
@@ -31,7 +34,7 @@ public static class GameProcess
             psi.ArgumentList.Add(GameDll);
         }
         foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["SKETCHBALL_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "sketchball-test-" + Guid.NewGuid().ToString("N"));
+        psi.Environment["SKETCHBALL_DATA_DIR"] = dataDir ?? Path.Combine(Path.GetTempPath(), "sketchball-test-" + Guid.NewGuid().ToString("N"));
 
         using var p = Process.Start(psi)!;
         var output = new StringBuilder();

@@ -53,4 +53,28 @@ public class WindowTests
             File.Delete(file + ".texts.txt");
         }
     }
+
+    [WindowFact]
+    public void The_level_flag_is_kept_as_the_current_level_until_progress_is_reset()
+    {
+        var data = Path.Combine(Path.GetTempPath(), $"sketchball-levels-{Guid.NewGuid():N}");
+        var file = Path.Combine(data, "shot.png");
+        try
+        {
+            string LevelShown(params string[] args)
+            {
+                var (code, output) = GameProcess.RunIn(data, TimeSpan.FromSeconds(120), [.. args, "--frames", "45", "--screenshot", file]);
+                Assert.True(code == 0, $"exit code {code}:\n{output}");
+                return DrawnText.Read(file + ".texts.txt").First(t => t.Text.StartsWith("Level ", StringComparison.Ordinal)).Text;
+            }
+
+            Assert.Equal("Level 3", LevelShown("--level", "2"));
+            Assert.Equal("Level 3", LevelShown());
+            Assert.Equal("Level 1", LevelShown("--reset-progress"));
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
 }
