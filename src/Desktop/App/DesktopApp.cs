@@ -68,7 +68,7 @@ public sealed class DesktopApp : IDisposable
         Log.SetFile(Path.Combine(dataFolder, "sketchball.log"));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "Sketchball");
         Raylib.SetWindowMinSize(160, 160);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -176,7 +176,9 @@ public sealed class DesktopApp : IDisposable
         }
         if (m_pendingScreenshot) { m_pendingScreenshot = false; SaveScreenshot(null); }
         Raylib.EndDrawing();
+        long endFrameStart = GC.GetAllocatedBytesForCurrentThread();
         m_loop.EndFrame();
+        allocUpdate += GC.GetAllocatedBytesForCurrentThread() - endFrameStart;
         long t3 = Stopwatch.GetTimestamp();
 
         double ms = 1000.0 / Stopwatch.Frequency;
