@@ -21,7 +21,8 @@ namespace Sketchball.Engine;
 /// array of objects authors several components of one type in order), children, overrides (by child path: active, position, rotation, scale, components).
 /// Field values: numbers, booleans, strings, enum names, [x, y(, z(, w))] vectors, lists and
 /// arrays, objects for [Serializable] classes and structs, "@path" for an object of the scene (or
-/// a component of the field's type on it), "@template:Path" for a template.
+/// a component of the field's type on it), "@template:Path" for a template. References work in
+/// fields, list and array items and fields of nested records (not inside structs).
 /// Every problem is reported with file, object and field; the rest of the scene still loads.
 /// </summary>
 public static partial class SceneData
@@ -54,14 +55,31 @@ public static partial class SceneData
         foreach (var e in errors) Log.Error(e.Message);
     }
 
+    /// <summary>A "@path" reference met while converting; assigned once every object of the scene exists.</summary>
     private sealed class Pending
     {
-        public required object Target;
-        public required FieldInfo Field;
         public required string Reference;
         public required string ObjectPath;
         public required string FieldName;
-        public int Index = -1; // element of a list or array
+        public required Type Wanted;
+        public required Action<object> Assign;
+    }
+
+    /// <summary>Stands for a reference in a value under construction; the container registers where it goes.</summary>
+    private sealed class DeferredRef
+    {
+        public required string Reference;
+    }
+
+    [ThreadStatic] private static List<Pending>? s_pending;
+    [ThreadStatic] private static string? s_pendingObject;
+    [ThreadStatic] private static string? s_pendingField;
+
+    /// <param name="where">Where inside the field being set (an index or a nested field name).</param>
+    private static void Defer(object? value, Type wanted, string where, Action<object> assign)
+    {
+        if (value is not DeferredRef d) return;
+        s_pending?.Add(new Pending { Reference = d.Reference, ObjectPath = s_pendingObject ?? "", FieldName = (s_pendingField ?? "") + where, Wanted = wanted, Assign = assign });
     }
 
     private static void Build(string json, string source, Scene scene, List<SceneDataException> errors, bool asAsset)
@@ -242,30 +260,23 @@ public static partial class SceneData
                 errors.Add(new SceneDataException(source, path, fieldName, $"{target.GetType().Name} has no field of that name"));
                 continue;
             }
-            if (p.Value.ValueKind == JsonValueKind.String && p.Value.GetString()!.StartsWith('@') && IsReferenceType(f.FieldType))
-            {
-                pending.Add(new Pending { Target = target, Field = f, Reference = p.Value.GetString()!, ObjectPath = path, FieldName = fieldName });
-                continue;
-            }
-            if (p.Value.ValueKind == JsonValueKind.Array && ElementType(f.FieldType) is { } et && IsReferenceType(et)
-                && p.Value.EnumerateArray().Any(x => x.ValueKind == JsonValueKind.String && x.GetString()!.StartsWith('@')))
-            {
-                var arr = p.Value.EnumerateArray().ToArray();
-                object container = f.FieldType.IsArray ? Array.CreateInstance(et, arr.Length) : Activator.CreateInstance(f.FieldType)!;
-                if (container is IList list && !f.FieldType.IsArray) for (int i = 0; i < arr.Length; i++) list.Add(null);
-                f.SetValue(target, container);
-                for (int i = 0; i < arr.Length; i++)
-                    if (arr[i].ValueKind == JsonValueKind.String)
-                        pending.Add(new Pending { Target = container, Field = f, Reference = arr[i].GetString()!, ObjectPath = path, FieldName = $"{fieldName}[{i}]", Index = i });
-                continue;
-            }
             if (p.Value.ValueKind == JsonValueKind.Object && f.GetValue(target) is { } existing && !f.FieldType.IsValueType && IsPlainData(f.FieldType) && !s_converters.ContainsKey(f.FieldType))
             {
                 SetFields(existing, p.Value, source, path, fieldName, errors, pending); // merge into the authored instance
                 continue;
             }
-            if (Convert(p.Value, f.FieldType, out var value, out var error)) f.SetValue(target, value);
-            else errors.Add(new SceneDataException(source, path, fieldName, error!));
+            var (prevPending, prevObject, prevField) = (s_pending, s_pendingObject, s_pendingField);
+            (s_pending, s_pendingObject, s_pendingField) = (pending, path, fieldName);
+            try
+            {
+                if (Convert(p.Value, f.FieldType, out var value, out var error))
+                {
+                    if (value is DeferredRef) Defer(value, f.FieldType, "", v => f.SetValue(target, v));
+                    else f.SetValue(target, value);
+                }
+                else errors.Add(new SceneDataException(source, path, fieldName, error!));
+            }
+            finally { (s_pending, s_pendingObject, s_pendingField) = (prevPending, prevObject, prevField); }
         }
     }
 
@@ -300,13 +311,13 @@ public static partial class SceneData
     {
         var r = p.Reference[1..];
         object? value;
-        var wanted = p.Index >= 0 ? ElementType(p.Field.FieldType)! : p.Field.FieldType;
+        var wanted = p.Wanted;
         if (r.StartsWith("template:"))
         {
             var tpath = r["template:".Length..];
             var t = Resources.Exists(tpath) ? Resources.Load(tpath) : null;
             if (t == null) { errors.Add(new SceneDataException(source, p.ObjectPath, p.FieldName, $"no template at \"{tpath}\"")); return; }
-            value = wanted == typeof(SceneObject) ? t : t.GetComponent(wanted);
+            value = wanted == typeof(SceneObject) ? t : wanted == typeof(Transform) ? t.Transform : t.GetComponent(wanted);
         }
         else
         {
@@ -319,15 +330,18 @@ public static partial class SceneData
                 if (found != null) break;
             }
             if (found == null) { errors.Add(new SceneDataException(source, p.ObjectPath, p.FieldName, $"no object \"{r}\" in the scene")); return; }
-            value = wanted == typeof(SceneObject) ? found : wanted == typeof(Transform) ? found.Transform : found.GetComponent(wanted);
+            value = wanted == typeof(SceneObject) ? found : wanted == typeof(Transform) ? found.Transform : ComponentOf(found, wanted);
         }
         if (value == null) { errors.Add(new SceneDataException(source, p.ObjectPath, p.FieldName, $"\"{r}\" has no {wanted.Name}")); return; }
-        if (p.Index >= 0)
-        {
-            if (p.Target is Array a) a.SetValue(value, p.Index);
-            else if (p.Target is IList l) l[p.Index] = value;
-        }
-        else p.Field.SetValue(p.Target, value);
+        p.Assign(value);
+    }
+
+    // A field typed as any component gets the object's first own component, not its transform.
+    private static Component? ComponentOf(SceneObject o, Type wanted)
+    {
+        if (wanted != typeof(Component)) return o.GetComponent(wanted);
+        foreach (var c in o.Components) if (c is not Transform) return c;
+        return o.Transform;
     }
 
     private static bool TryVector(JsonElement e, int min, out float[] v)
@@ -365,6 +379,12 @@ public static partial class SceneData
         }
         try
         {
+            if (IsReferenceType(type) && e.ValueKind == JsonValueKind.String && e.GetString()!.StartsWith('@'))
+            {
+                if (s_pending == null) { error = "object references can only be resolved inside a scene"; return false; }
+                value = new DeferredRef { Reference = e.GetString()! };
+                return true;
+            }
             if (type == typeof(string))
             {
                 if (e.ValueKind == JsonValueKind.String) { value = e.GetString(); return true; }
@@ -398,20 +418,37 @@ public static partial class SceneData
                 int idx = 0;
                 foreach (var x in e.EnumerateArray())
                 {
-                    if (!Convert(x, et, out var item, out var ierr)) { error = $"[{idx}]: {ierr}"; return false; }
+                    var outerField = s_pendingField;
+                    s_pendingField = outerField + $"[{idx}]";
+                    bool ok;
+                    object? item;
+                    string? ierr;
+                    try { ok = Convert(x, et, out item, out ierr); }
+                    finally { s_pendingField = outerField; }
+                    if (!ok) { error = $"[{idx}]: {ierr}"; return false; }
                     items.Add(item);
                     idx++;
                 }
                 if (type.IsArray)
                 {
                     var a = Array.CreateInstance(et, items.Count);
-                    for (int i = 0; i < items.Count; i++) a.SetValue(items[i], i);
+                    for (int i = 0; i < items.Count; i++)
+                    {
+                        int at = i;
+                        if (items[i] is DeferredRef) Defer(items[i], et, $"[{i}]", v => a.SetValue(v, at));
+                        else a.SetValue(items[i], i);
+                    }
                     value = a;
                 }
                 else
                 {
                     var list = (IList)Activator.CreateInstance(type)!;
-                    foreach (var it in items) list.Add(it);
+                    for (int i = 0; i < items.Count; i++)
+                    {
+                        int at = i;
+                        list.Add(items[i] is DeferredRef ? null : items[i]);
+                        if (items[i] is DeferredRef) Defer(items[i], et, $"[{i}]", v => list[at] = v);
+                    }
                     value = list;
                 }
                 return true;
@@ -424,7 +461,12 @@ public static partial class SceneData
                     var f = FindField(type, p.Name);
                     if (f == null) { error = $"{type.Name} has no field \"{p.Name}\""; return false; }
                     if (!Convert(p.Value, f.FieldType, out var fv, out var ferr)) { error = $"{p.Name}: {ferr}"; return false; }
-                    f.SetValue(inst, fv);
+                    if (fv is DeferredRef)
+                    {
+                        if (type.IsValueType) { error = $"{p.Name}: object references inside a struct cannot be authored"; return false; }
+                        Defer(fv, f.FieldType, "." + p.Name, v => f.SetValue(inst, v));
+                    }
+                    else f.SetValue(inst, fv);
                 }
                 value = inst;
                 return true;

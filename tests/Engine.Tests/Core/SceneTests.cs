@@ -184,3 +184,43 @@ public sealed class Vec3Comparer(float eps) : IEqualityComparer<Vector3>
     public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < eps;
     public int GetHashCode(Vector3 v) => 0;
 }
+
+public class Wiring : Behaviour
+{
+    [Serializable]
+    public class Call { public Component? target; public string method = ""; }
+
+    public List<Call> m_calls = new();
+    public Call m_single = new();
+    public List<Transform> m_waypoints = new();
+}
+
+public class NestedReferenceTests : EngineTest
+{
+    [Fact]
+    public void References_inside_lists_and_nested_records_are_resolved()
+    {
+        const string json = """
+        { "objects": [
+          { "name": "Door", "components": { "Holder": {} } },
+          { "name": "Switch", "components": { "Wiring": {
+              "m_calls": [ { "target": "@Door", "method": "Open" }, { "method": "Nothing" } ],
+              "m_single": { "target": "@Door/Knob" },
+              "m_waypoints": [ "@Door", "@Door/Knob" ] } } },
+          { "name": "Broken", "components": { "Wiring": { "m_calls": [ { "target": "@Nowhere" } ] } } }
+        ] }
+        """;
+        Scenes.RegisterJson("Wired", json.Replace("\"name\": \"Door\", ", "\"name\": \"Door\", \"children\": [ { \"name\": \"Knob\", \"components\": { \"Holder\": {} } } ], "), "Wired.json");
+        Scenes.Load("Wired");
+        Host.RunFrame();
+        var w = SceneObject.Find("Switch")!.GetComponent<Wiring>()!;
+        var door = SceneObject.Find("Door")!;
+        Assert.Same(door.GetComponent<Holder>(), w.m_calls[0].target);
+        Assert.Equal("Open", w.m_calls[0].method);
+        Assert.Null(w.m_calls[1].target);
+        Assert.Same(door.Transform.Find("Knob")!.SceneObject.GetComponent<Holder>(), w.m_single.target);
+        Assert.Equal(new[] { door.Transform, door.Transform.Find("Knob") }, w.m_waypoints);
+        var error = Assert.Single(Log.Entries, e => e.Message.Contains("Nowhere")).Message;
+        Assert.Contains("Wired.json", error); Assert.Contains("'Broken'", error); Assert.Contains("m_calls[0].target", error);
+    }
+}
