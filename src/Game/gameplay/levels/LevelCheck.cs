@@ -1,0 +1,113 @@
+using System.Numerics;
+using Sketchball.Engine;
+
+namespace VTGameplay;
+
+/// <summary>
+/// Checks of a chunk scene as shipped: its data loads without problems, it has runners and a ball,
+/// its pieces stay on the visible court (moving ones for as long as they are watched) and nothing
+/// starts inside something else.
+/// </summary>
+public static class LevelCheck
+{
+    /// <summary>How far a piece may reach past the court's edge (the raised rim around it).</summary>
+    public const float EDGE_TOLERANCE = 0.25f;
+
+    /// <summary>The chunk scene's JSON as embedded in the game, or null.</summary>
+    public static string? SceneJson(string sceneName)
+    {
+        using var stream = typeof(CourtContent).Assembly.GetManifestResourceStream("scenes/" + sceneName + ".json");
+        if (stream == null) return null;
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>Every problem of the level loaded in <paramref name="session"/>; empty when it is fine.</summary>
+    public static List<string> Problems(LevelSession session, float watchSeconds = 6f)
+    {
+        var problems = new List<string>();
+        string name = Chunks.SimpleLevels[session.Level % Chunks.SimpleLevels.Length];
+        var json = SceneJson(name);
+        if (json == null)
+        {
+            problems.Add($"{name}: no chunk scene \"scenes/{name}.json\" in the game");
+            return problems;
+        }
+        problems.AddRange(SceneData.Check(json, "content/scenes/" + name + ".json").Select(e => e.Message));
+        problems.AddRange(session.LoadProblems.Select(p => "while loading: " + p));
+
+        var chunk = SceneObject.FindAllOfType<Chunk>().FirstOrDefault();
+        if (chunk == null) { problems.Add($"{name}: no object with a Chunk component"); return problems; }
+        if (chunk.Name != name) problems.Add($"{name}: the chunk's root is called \"{chunk.Name}\"");
+
+        var runners = session.Runners;
+        if (runners.Count == 0) problems.Add($"{name}: no runner");
+        int balls = SceneObject.FindAllOfType<Ball>().Length;
+        if (balls != 1) problems.Add($"{name}: {balls} balls (expected one)");
+        foreach (var group in runners.GroupBy(r => r.Name).Where(g => g.Count() > 1))
+            problems.Add($"{name}: {group.Count()} runners are called \"{group.Key}\" (strokes name runners)");
+
+        // Starting overlaps: runners or the ball in a hazard, a runner inside a defender's zone.
+        var hazards = Descendants(chunk.SceneObject).Where(o => o.Tag == CharacterBase.TAG_HAZARD)
+            .SelectMany(o => o.GetComponents<Collider>()).Where(c => !c.IsTrigger).ToList();
+        foreach (var r in runners)
+        {
+            var p = r.Transform.Position + new Vector3(0f, 0.5f, 0f);
+            foreach (var h in hazards)
+                if (Vector3.Distance(h.ClosestPoint(p), p) < LevelCourtMap.RUNNER_RADIUS + 0.1f)
+                    problems.Add($"{name}: {r.Name} starts against hazard {h.Name}");
+            foreach (var zone in SceneObject.FindAllOfType<PulseArea>())
+            {
+                var sphere = zone.GetComponent<SphereCollider>();
+                if (sphere == null) continue;
+                float reach = sphere.Radius * sphere.Transform.LossyScale.X + LevelCourtMap.RUNNER_RADIUS;
+                if (Vector2.Distance(Flat(zone.Transform.Position), Flat(r.Transform.Position)) < reach)
+                    problems.Add($"{name}: {r.Name} starts inside the zone of {zone.Transform.Parent?.Name}");
+            }
+        }
+        var ball = SceneObject.FindFirstOfType<Ball>();
+        if (ball != null)
+            foreach (var h in hazards)
+                if (Vector3.Distance(h.ClosestPoint(ball.Transform.Position), ball.Transform.Position) < 0.3f)
+                    problems.Add($"{name}: the ball lies in hazard {h.Name}");
+
+        // On the court, watched while the moving pieces move.
+        var pieces = Descendants(chunk.SceneObject)
+            .Where(o => o.GetComponent<CharacterPlayer>() == null || o.Transform.Parent == chunk.Transform)
+            .SelectMany(o => o.GetComponents<Collider>())
+            .Where(c => c.SceneObject.GetComponentInParent<CharacterBase>() is not { } ch || c.SceneObject == ch.SceneObject || c.SceneObject.GetComponent<PulseArea>() != null)
+            .ToList();
+        var outside = new HashSet<string>();
+        int frames = (int)MathF.Ceiling(watchSeconds / session.Host.Options.FrameTime);
+        for (int f = 0; f <= frames; f++)
+        {
+            if (f % 6 == 0)
+                foreach (var c in pieces)
+                {
+                    if (!c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
+                    var b = c.Bounds;
+                    if (b.Min.X < CharacterPlayer.COURT_MIN_X - EDGE_TOLERANCE || b.Max.X > CharacterPlayer.COURT_MAX_X + EDGE_TOLERANCE
+                        || b.Min.Z < CharacterPlayer.COURT_MIN_Z - EDGE_TOLERANCE || b.Max.Z > CharacterPlayer.COURT_MAX_Z + EDGE_TOLERANCE)
+                    {
+                        string what = c.SceneObject.Transform.Path;
+                        if (outside.Add(what))
+                            problems.Add($"{name}: {what} reaches off the court (x {b.Min.X:0.00} to {b.Max.X:0.00}, z {b.Min.Z:0.00} to {b.Max.Z:0.00}" + (f > 0 ? $", after {f * session.Host.Options.FrameTime:0.0} s)" : ")"));
+                    }
+                }
+            if (f < frames) session.Host.RunFrame();
+        }
+        return problems;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    private static IEnumerable<SceneObject> Descendants(SceneObject root)
+    {
+        for (int i = 0; i < root.Transform.ChildCount; i++)
+        {
+            var child = root.Transform.GetChild(i).SceneObject;
+            yield return child;
+            foreach (var d in Descendants(child)) yield return d;
+        }
+    }
+}

@@ -1,0 +1,293 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Sketchball.Engine;
+using VTGameplay;
+
+namespace LevelLab;
+
+/// <summary>
+/// The level lab: loads chunk scenes through the real game headlessly, checks them, searches
+/// drawn-path solutions and shows a court from above.
+/// </summary>
+public static class Program
+{
+    private const string USAGE = """
+        usage: LevelLab verify [LEVELS] [--search] [--verbose] [--frame-time SECONDS]
+               LevelLab solve  [LEVELS] [--write] [--max ATTEMPTS] [--verbose] [--frame-time SECONDS]
+               LevelLab show   LEVEL
+          LEVELS: all | B05..B50 | 5..50 | B07 | 7 | B05,B09 (default: all)
+          verify  checks each chunk (scene data, pieces on the court, runners and ball) and that it
+                  is won: by its recorded strokes, else (or with --search) by a search
+          solve   searches strokes that win each level and prints them; --write records them in
+                  tests/Game.Tests/Levels/LevelSolutions.json
+          show    prints the court from above with the recorded strokes
+        """;
+
+    public static int Main(string[] args)
+    {
+        Log.ToConsole = false;
+        if (args.Length == 0 || args[0] is "-h" or "--help" or "help")
+        {
+            Console.WriteLine(USAGE);
+            return args.Length == 0 ? 2 : 0;
+        }
+        try
+        {
+            var options = Options.Parse(args.Skip(1).ToArray());
+            return args[0] switch
+            {
+                "verify" => Verify(options),
+                "solve" => Solve(options),
+                "show" => Show(options),
+                _ => Fail($"unknown command \"{args[0]}\"\n{USAGE}"),
+            };
+        }
+        catch (FormatException e)
+        {
+            return Fail(e.Message);
+        }
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine("LevelLab: " + message);
+        return 2;
+    }
+
+    private static string BookPath()
+    {
+        var root = LevelSolutionBook.FindRepositoryRoot(Directory.GetCurrentDirectory())
+            ?? LevelSolutionBook.FindRepositoryRoot(AppContext.BaseDirectory)
+            ?? throw new FormatException("cannot find the repository (no Sketchball.sln above the working folder)");
+        return Path.Combine(root, LevelSolutionBook.RELATIVE_PATH);
+    }
+
+    private static string Name(int level) => Chunks.SimpleLevels[level];
+
+    private static int Verify(Options o)
+    {
+        var book = LevelSolutionBook.Load(BookPath());
+        var solver = new LevelSolver { FrameTime = o.FrameTime, MaxAttempts = o.MaxAttempts, Progress = o.Verbose ? Console.WriteLine : null };
+        int ok = 0, bad = 0;
+        var clock = Stopwatch.StartNew();
+        foreach (var level in o.Levels)
+        {
+            string name = Name(level);
+            var line = new List<string>();
+            List<string> problems;
+            LevelCourtMap map;
+            using (var session = LevelSession.Start(level, o.FrameTime))
+            {
+                int runners = session.Runners.Count;
+                map = LevelCourtMap.Read(session, 0f);
+                line.Add($"{runners} runner{(runners == 1 ? "" : "s")}");
+                line.Add(Describe(map));
+            }
+            using (var session = LevelSession.Start(level, o.FrameTime))
+                problems = LevelCheck.Problems(session);
+
+            string solved;
+            book.TryGetValue(name, out var recorded);
+            LevelOutcome? won = null;
+            if (recorded != null && !o.Search)
+            {
+                var outcome = LevelSession.Play(level, recorded, 0f, o.FrameTime);
+                if (outcome.Won && map.Pieces.Any(p => p.Moving))
+                {
+                    var loss = solver.CheckRobust(level, recorded);
+                    if (loss != null) outcome = loss;
+                }
+                if (outcome.Won) won = outcome;
+                else problems.Add($"{name}: the recorded strokes lose ({outcome.Summary})");
+            }
+            if (won != null) solved = $"won by its recorded strokes ({won.Summary})";
+            else
+            {
+                var result = solver.Solve(level);
+                if (result.Solution != null && result.Robust) solved = $"won by a search in {result.Attempts} tries: {result.Solution.Plan} ({result.Outcome!.Summary})";
+                else
+                {
+                    solved = "no solution found";
+                    problems.Add($"{name}: no solution found in {result.Attempts} tries" + (result.Note != null ? $" ({result.Note})" : ""));
+                }
+            }
+            bool fine = problems.Count == 0;
+            if (fine) ok++; else bad++;
+            Console.WriteLine($"{name} {(fine ? "ok  " : "FAIL")} {string.Join(", ", line)}; {solved}");
+            foreach (var p in problems) Console.WriteLine("     - " + p);
+        }
+        Console.WriteLine($"verify: {o.Levels.Count} levels, {ok} ok, {bad} with problems ({clock.Elapsed.TotalSeconds:0} s)");
+        return bad == 0 ? 0 : 1;
+    }
+
+    private static string Describe(LevelCourtMap map)
+    {
+        var counts = new List<string>();
+        void Add(int n, string one, string many) { if (n > 0) counts.Add(n == 1 ? $"1 {one}" : $"{n} {many}"); }
+        Add(map.OfKind(LevelCourtMap.PieceKind.PassZone).Count(), "pass zone", "pass zones");
+        Add(map.OfKind(LevelCourtMap.PieceKind.Trampoline).Count(), "trampoline", "trampolines");
+        Add(map.OfKind(LevelCourtMap.PieceKind.Hazard).Count(p => !p.Moving), "crate", "crates");
+        Add(map.OfKind(LevelCourtMap.PieceKind.Hazard).Count(p => p.Moving), "moving crate", "moving crates");
+        Add(map.OfKind(LevelCourtMap.PieceKind.Defender).Count(), "defender", "defenders");
+        return counts.Count == 0 ? "nothing else" : string.Join(", ", counts);
+    }
+
+    private static int Solve(Options o)
+    {
+        var path = BookPath();
+        var book = LevelSolutionBook.Load(path);
+        var solver = new LevelSolver { FrameTime = o.FrameTime, MaxAttempts = o.MaxAttempts, Progress = o.Verbose ? Console.WriteLine : null };
+        int solved = 0;
+        var clock = Stopwatch.StartNew();
+        foreach (var level in o.Levels)
+        {
+            string name = Name(level);
+            var result = solver.Solve(level);
+            if (result.Solution == null || !result.Robust)
+            {
+                Console.WriteLine($"{name}: no solution in {result.Attempts} tries" + (result.Note != null ? $" ({result.Note})" : ""));
+                if (result.Solution != null)
+                    foreach (var s in result.Solution.Strokes) Console.WriteLine("    fragile  " + s);
+                continue;
+            }
+            solved++;
+            Console.WriteLine($"{name}: {result.Solution.Plan}; {result.Outcome!.Summary}; {result.Attempts} tries");
+            foreach (var s in result.Solution.Strokes) Console.WriteLine("    " + s);
+            if (o.Write)
+            {
+                book[name] = result.Solution.Strokes.ToList();
+                LevelSolutionBook.Save(path, book);
+            }
+        }
+        Console.WriteLine($"solve: {solved} of {o.Levels.Count} levels solved ({clock.Elapsed.TotalSeconds:0} s)" + (o.Write ? $", recorded in {LevelSolutionBook.RELATIVE_PATH}" : ""));
+        return solved == o.Levels.Count ? 0 : 1;
+    }
+
+    // The court from above, far end at the top: R runner, o ball, P pass zone, T trampoline,
+    // # crate, ~ ground a moving crate sweeps, d defender's zone, D defender, H hoop area, * strokes.
+    private static int Show(Options o)
+    {
+        var book = LevelSolutionBook.Load(BookPath());
+        foreach (var level in o.Levels)
+        {
+            LevelCourtMap map;
+            using (var session = LevelSession.Start(level, o.FrameTime)) map = LevelCourtMap.Read(session);
+            book.TryGetValue(Name(level), out var strokes);
+            Console.WriteLine($"{Name(level)}: {Describe(map)}");
+            const float STEP = 0.4f;
+            for (float z = LevelCourtMap.MAX_Z; z >= LevelCourtMap.MIN_Z - 1e-3f; z -= STEP)
+            {
+                var row = new System.Text.StringBuilder();
+                row.Append(z.ToString("0.0", CultureInfo.InvariantCulture).PadLeft(5)).Append(' ');
+                for (float x = LevelCourtMap.MIN_X; x <= LevelCourtMap.MAX_X + 1e-3f; x += STEP)
+                    row.Append(Glyph(map, new Vector2(x, z), strokes, STEP));
+                Console.WriteLine(row);
+            }
+            Console.WriteLine("      " + "x -4.3".PadRight(11) + "0".PadRight(11) + "4.3");
+            if (strokes != null) foreach (var s in strokes) Console.WriteLine("  " + s);
+        }
+        return 0;
+    }
+
+    private static char Glyph(LevelCourtMap map, Vector2 p, List<LevelStroke>? strokes, float step)
+    {
+        foreach (var piece in map.Pieces)
+            if (piece.Kind is LevelCourtMap.PieceKind.Runner or LevelCourtMap.PieceKind.Defender && Vector2.Distance(piece.Position, p) < step * 0.75f)
+                return piece.Kind == LevelCourtMap.PieceKind.Runner ? piece.Name[^1] : 'D';
+        var ball = map.OfKind(LevelCourtMap.PieceKind.Ball).FirstOrDefault();
+        if (ball != null && Vector2.Distance(ball.Position, p) < step * 0.75f) return 'o';
+        if (strokes != null)
+            foreach (var s in strokes)
+                for (int i = 1; i < s.Points.Count; i++)
+                    if (DistanceToSegment(p, s.Points[i - 1], s.Points[i]) < step * 0.5f) return '*';
+        bool Near(LevelCourtMap.PieceKind kind, float reach) => map.OfKind(kind).Any(x => Vector2.Distance(x.Position, p) <= reach);
+        foreach (var h in map.OfKind(LevelCourtMap.PieceKind.Hazard))
+            if (map.TryCell(p, out var c, out var r) && h.Blocked[map.Index(c, r)] && Core(map, h, p)) return h.Moving ? '~' : '#';
+        foreach (var t in map.OfKind(LevelCourtMap.PieceKind.Trampoline))
+            if (Vector2.Distance(t.Position, p) <= 0.8f) return 'T';
+        if (Near(LevelCourtMap.PieceKind.PassZone, 0.8f)) return 'P';
+        if (map.OfKind(LevelCourtMap.PieceKind.Defender).Any(d => Vector2.Distance(d.Position, p) <= d.Radius)) return 'd';
+        if (Vector2.Distance(map.HoopCenter, p) <= map.HoopReach) return 'H';
+        return '.';
+    }
+
+    // The crate itself rather than the clearance around it.
+    private static bool Core(LevelCourtMap map, LevelCourtMap.Piece h, Vector2 p)
+    {
+        for (float dx = -0.4f; dx <= 0.41f; dx += 0.2f)
+            for (float dz = -0.4f; dz <= 0.41f; dz += 0.2f)
+                if (!map.TryCell(p + new Vector2(dx, dz), out var c, out var r) || !h.Blocked[map.Index(c, r)]) return false;
+        return true;
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = ab.LengthSquared() < 1e-6f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
+    }
+
+    private sealed class Options
+    {
+        public List<int> Levels { get; private set; } = Enumerable.Range(0, Chunks.SimpleLevels.Length).ToList();
+        public bool Verbose { get; private set; }
+        public bool Write { get; private set; }
+        public bool Search { get; private set; }
+        public int MaxAttempts { get; private set; } = 250;
+        public float FrameTime { get; private set; } = 1f / 60f;
+
+        public static Options Parse(string[] args)
+        {
+            var o = new Options();
+            for (int i = 0; i < args.Length; i++)
+            {
+                string a = args[i];
+                switch (a)
+                {
+                    case "--verbose": o.Verbose = true; break;
+                    case "--write": o.Write = true; break;
+                    case "--search": o.Search = true; break;
+                    case "--max":
+                        if (i + 1 >= args.Length || !int.TryParse(args[++i], out var max) || max < 1) throw new FormatException("--max needs a number of attempts (1 or more)");
+                        o.MaxAttempts = max;
+                        break;
+                    case "--frame-time":
+                        if (i + 1 >= args.Length || !float.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out var ft) || ft <= 0f || ft > 0.1f)
+                            throw new FormatException("--frame-time needs seconds between 0 and 0.1, like 0.0167");
+                        o.FrameTime = ft;
+                        break;
+                    default:
+                        if (a.StartsWith("--", StringComparison.Ordinal)) throw new FormatException($"unknown option \"{a}\"");
+                        o.Levels = ParseLevels(a);
+                        break;
+                }
+            }
+            return o;
+        }
+
+        private static List<int> ParseLevels(string text)
+        {
+            if (text == "all") return Enumerable.Range(0, Chunks.SimpleLevels.Length).ToList();
+            var levels = new List<int>();
+            foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var range = part.Split("..");
+                int from = ParseLevel(range[0]);
+                int to = range.Length > 1 ? ParseLevel(range[1]) : from;
+                if (range.Length > 2 || to < from) throw new FormatException($"\"{part}\" is not a level range like B05..B50");
+                for (int l = from; l <= to; l++) levels.Add(l);
+            }
+            return levels;
+        }
+
+        private static int ParseLevel(string text)
+        {
+            var t = text.Trim();
+            if (t.StartsWith('B') || t.StartsWith('b')) t = t[1..];
+            if (!int.TryParse(t, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 0 || level >= Chunks.SimpleLevels.Length)
+                throw new FormatException($"\"{text}\" is not a level from B00 to B{Chunks.SimpleLevels.Length - 1:00}");
+            return level;
+        }
+    }
+}
