@@ -16,12 +16,14 @@ public static class Program
         usage: LevelLab verify [LEVELS] [--search] [--verbose] [--frame-time SECONDS]
                LevelLab solve  [LEVELS] [--write] [--max ATTEMPTS] [--verbose] [--frame-time SECONDS]
                LevelLab show   LEVEL
+               LevelLab play   LEVEL ["Runner: x z | x z ..." ...] [--delay SECONDS]
           LEVELS: all | B05..B50 | 5..50 | B07 | 7 | B05,B09 (default: all)
           verify  checks each chunk (scene data, pieces on the court, runners and ball) and that it
                   is won: by its recorded strokes, else (or with --search) by a search
           solve   searches strokes that win each level and prints them; --write records them in
                   tests/Game.Tests/Levels/LevelSolutions.json
           show    prints the court from above with the recorded strokes
+          play    plays the given (else the recorded) strokes and traces the runners every 0.25 s
         """;
 
     public static int Main(string[] args)
@@ -40,6 +42,7 @@ public static class Program
                 "verify" => Verify(options),
                 "solve" => Solve(options),
                 "show" => Show(options),
+                "play" => Play(options),
                 _ => Fail($"unknown command \"{args[0]}\"\n{USAGE}"),
             };
         }
@@ -190,6 +193,44 @@ public static class Program
         return 0;
     }
 
+    private static int Play(Options o)
+    {
+        int level = o.Levels[0];
+        var strokes = o.Strokes.Count > 0 ? o.Strokes : LevelSolutionBook.Load(BookPath()).GetValueOrDefault(Name(level)) ?? new List<LevelStroke>();
+        using var session = LevelSession.Start(level, o.FrameTime);
+        foreach (var s in strokes)
+        {
+            Console.WriteLine("draw " + s);
+            var problem = session.Draw(s);
+            if (problem != null) Console.WriteLine("  " + problem);
+        }
+        if (o.Delay > 0f) session.Host.RunSeconds(o.Delay);
+        session.PressRun();
+        float start = session.Host.Time;
+        int seen = 0;
+        Log.Clear();
+        for (int frame = 0; session.Host.Time - start < 12f; frame++)
+        {
+            session.Host.RunFrame();
+            foreach (var e in Log.Entries.Skip(seen)) Console.WriteLine($"  log {e}");
+            seen = Log.Entries.Count;
+            bool end = session.Events.Contains("HoopAnimation") || session.Events.Contains("GameOver");
+            if (frame % 15 == 0 || end)
+            {
+                var parts = session.Runners.Select(r =>
+                {
+                    var p = r.Transform.Position;
+                    string state = r.IsDown ? "DOWN" : r.IsDunking ? "dunk" : r.IsInDunkArea ? "wait" : r.IsRunning ? "run" : "stop";
+                    return $"{r.Name} {state} ({p.X:0.0},{p.Z:0.0}){(r.HeldBall != null ? "*" : "")}";
+                }).Concat(SceneObject.FindAllOfType<CharacterEnemy>().Select(d => $"{d.Name} ({d.Transform.Position.X:0.0},{d.Transform.Position.Z:0.0})"));
+                Console.WriteLine($"{session.Host.Time - start,5:0.00} s  {string.Join("  ", parts)}");
+            }
+            if (end) break;
+        }
+        Console.WriteLine("events: " + string.Join(", ", session.Events));
+        return session.Events.Contains("HoopAnimation") ? 0 : 1;
+    }
+
     private static char Glyph(LevelCourtMap map, Vector2 p, List<LevelStroke>? strokes, float step)
     {
         foreach (var piece in map.Pieces)
@@ -236,6 +277,8 @@ public static class Program
         public bool Search { get; private set; }
         public int MaxAttempts { get; private set; } = 250;
         public float FrameTime { get; private set; } = 1f / 60f;
+        public float Delay { get; private set; }
+        public List<LevelStroke> Strokes { get; } = new();
 
         public static Options Parse(string[] args)
         {
@@ -257,8 +300,14 @@ public static class Program
                             throw new FormatException("--frame-time needs seconds between 0 and 0.1, like 0.0167");
                         o.FrameTime = ft;
                         break;
+                    case "--delay":
+                        if (i + 1 >= args.Length || !float.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out var delay) || delay < 0f)
+                            throw new FormatException("--delay needs seconds (0 or more)");
+                        o.Delay = delay;
+                        break;
                     default:
                         if (a.StartsWith("--", StringComparison.Ordinal)) throw new FormatException($"unknown option \"{a}\"");
+                        if (a.Contains(':')) { o.Strokes.Add(LevelStroke.Parse(a)); break; }
                         o.Levels = ParseLevels(a);
                         break;
                 }

@@ -71,6 +71,34 @@ public static class LevelCheck
                 if (Vector3.Distance(h.ClosestPoint(ball.Transform.Position), ball.Transform.Position) < 0.3f)
                     problems.Add($"{name}: the ball lies in hazard {h.Name}");
 
+        // In sight: every runner, the ball and the centre of every piece inside the camera's view,
+        // and no runner hidden under the run button, where a press could not pick it.
+        var camera = Camera.Main;
+        if (camera != null)
+        {
+            var seen = new List<(string Name, Vector3 At)>();
+            seen.AddRange(runners.Select(r => (r.Name, r.Transform.Position)));
+            seen.AddRange(runners.Select(r => (r.Name + "'s head", r.Transform.Position + new Vector3(0f, 1.6f, 0f))));
+            if (ball != null) seen.Add(("the ball", ball.Transform.Position));
+            seen.AddRange(Descendants(chunk.SceneObject).Where(o => o.Transform.Parent == chunk.Transform && o.GetComponent<Collider>() != null)
+                .Select(o => (o.Name, o.Transform.Position)));
+            foreach (var (what, at) in seen)
+            {
+                var v = camera.WorldToViewportPoint(at);
+                if (v.Z <= 0f || v.X < 0.03f || v.X > 0.97f || v.Y < 0.03f || v.Y > 0.97f)
+                    problems.Add($"{name}: {what} is out of the camera's sight (viewport {v.X:0.00}, {v.Y:0.00})");
+            }
+            var run = SceneObject.FindAllOfType<UIButton>().FirstOrDefault(b => b.Name == "RunButton");
+            var rect = run?.GetComponent<RectTransform>()?.GetScreenRect();
+            if (rect is { } r0)
+                foreach (var rn in runners)
+                {
+                    var p = LevelSession.ScreenPointOf(rn.Transform.Position + new Vector3(0f, LevelSession.PRESS_HEIGHT, 0f));
+                    if (p.X >= r0.X && p.X <= r0.X + r0.Width && p.Y >= r0.Y - 20f && p.Y <= r0.Y + r0.Height)
+                        problems.Add($"{name}: {rn.Name} stands under the run button");
+                }
+        }
+
         // On the court, watched while the moving pieces move.
         var pieces = Descendants(chunk.SceneObject)
             .Where(o => o.GetComponent<CharacterPlayer>() == null || o.Transform.Parent == chunk.Transform)

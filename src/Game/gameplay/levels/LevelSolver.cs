@@ -257,10 +257,17 @@ public sealed class LevelSolver
             else if (target.Kind == PieceKind.PassZone && i == stops.Count - 1)
             {
                 var all = map.BlockedBy(p => Avoid(p, target));
+                // a carrier that passed heads back, out of the way of the next pass; a relay goes on towards the hoop
+                var on = role == Role.Relay ? Vector2.Normalize(map.HoopCenter - pos + new Vector2(0f, 1e-4f)) : dir;
                 foreach (var d in new[] { 1.3f, 0.7f })
                 {
-                    var b = pos + dir * d;
-                    if (map.IsFree(all, b)) { points.Add(b); break; }
+                    var b = pos + on * d;
+                    if (map.IsFree(all, b) && map.Clear(all, pos, b)) { points.Add(b); pos = b; break; }
+                }
+                if (role == Role.Carrier)
+                {
+                    var back = map.Route(map.BlockedBy(p => Avoid(p, null) && p.Kind != PieceKind.Ball), pos, c => Vector2.Distance(c, runner.Position) <= 0.3f, 1.2f);
+                    if (back != null) points.AddRange(back.Skip(1));
                 }
             }
             else if (target.Kind == PieceKind.Defender)

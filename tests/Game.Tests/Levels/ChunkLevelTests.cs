@@ -1,0 +1,67 @@
+using Sketchball.Engine;
+using VTGameplay;
+
+namespace Sketchball.Game.Tests.Levels;
+
+/// <summary>
+/// The authored chunk scenes from B05 on: each loads cleanly, keeps its pieces on the visible court,
+/// and is won by the strokes the level lab recorded for it, drawn and run as a player does.
+/// </summary>
+public class ChunkLevelTests
+{
+    private const int FIRST_AUTHORED = 5;
+
+    private static readonly Lazy<SortedDictionary<string, List<LevelStroke>>> s_book = new(() =>
+    {
+        var root = LevelSolutionBook.FindRepositoryRoot(AppContext.BaseDirectory)
+            ?? throw new InvalidOperationException("No Sketchball.sln above the test binaries.");
+        return LevelSolutionBook.Load(Path.Combine(root, LevelSolutionBook.RELATIVE_PATH));
+    });
+
+    private static List<string> Shipped()
+    {
+        var resources = typeof(CourtContent).Assembly.GetManifestResourceNames();
+        return Chunks.SimpleLevels.Skip(FIRST_AUTHORED).Where(n => resources.Contains("scenes/" + n + ".json")).ToList();
+    }
+
+    /// <summary>Every shipped chunk scene from B05 on.</summary>
+    public static TheoryData<string> AuthoredLevels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in Shipped()) data.Add(name);
+        return data;
+    }
+
+    private static int LevelOf(string name) => Array.IndexOf(Chunks.SimpleLevels, name);
+
+    [Theory]
+    [MemberData(nameof(AuthoredLevels))]
+    public void Each_level_loads_cleanly_and_keeps_its_pieces_on_the_court(string name)
+    {
+        using var session = LevelSession.Start(LevelOf(name));
+        Assert.Equal(name, Scenes.LoadedScenes.Last().Name);
+        Assert.Empty(LevelCheck.Problems(session, watchSeconds: 4f));
+    }
+
+    [Theory]
+    [MemberData(nameof(AuthoredLevels))]
+    public void Each_level_is_won_by_its_recorded_strokes(string name)
+    {
+        Assert.True(s_book.Value.TryGetValue(name, out var strokes), $"{name} has no recorded strokes in {LevelSolutionBook.RELATIVE_PATH}");
+        var outcome = LevelSession.Play(LevelOf(name), strokes!);
+        Assert.True(outcome.Won, $"{name}: {outcome.Summary}");
+    }
+
+    [Fact]
+    public void The_solution_book_names_only_shipped_levels_and_runners_they_have()
+    {
+        var shipped = Shipped().ToHashSet();
+        foreach (var (name, strokes) in s_book.Value)
+        {
+            Assert.Contains(name, shipped);
+            Assert.NotEmpty(strokes);
+            var json = LevelCheck.SceneJson(name)!;
+            foreach (var stroke in strokes) Assert.Contains($"\"name\": \"{stroke.Runner}\"", json);
+        }
+    }
+}
