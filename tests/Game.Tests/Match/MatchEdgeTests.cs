@@ -133,12 +133,20 @@ public class MatchEdgeTests
     [Fact]
     public void A_level_whose_chunk_scene_does_not_exist_yet_is_logged_and_played_on_an_existing_chunk()
     {
-        using var game = TestGame.Start(level: 7);
+        // the first catalogue level still without a chunk scene; once every level ships there is none to fall back from
+        var shipped = typeof(CourtContent).Assembly.GetManifestResourceNames();
+        int level = Array.FindIndex(Chunks.SimpleLevels, n => !shipped.Contains("scenes/" + n + ".json"));
+        if (level < 0)
+        {
+            Assert.All(Chunks.SimpleLevels, n => Assert.Contains("scenes/" + n + ".json", shipped));
+            return;
+        }
+        using var game = TestGame.Start(level: level);
         var available = Chunks.SimpleLevels.Where(Scenes.CanLoad).ToList();
-        var substitute = available[7 % available.Count];
-        Assert.Equal(new[] { substitute }, game.RecordedChunks[7]);
-        Assert.Contains(Log.Entries, e => e.Message.Contains("'B07'") && e.Message.Contains("'" + substitute + "'"));
+        var substitute = available[level % available.Count];
+        Assert.Equal(new[] { substitute }, game.RecordedChunks[level]);
+        Assert.Contains(Log.Entries, e => e.Message.Contains("'" + Chunks.SimpleLevels[level] + "'") && e.Message.Contains("'" + substitute + "'"));
         Assert.NotEmpty(game.Runners);
-        Assert.Equal("Level 8", game.TextOf("GameScreen/LevelNumber"));
+        Assert.Equal("Level " + (level + 1), game.TextOf("GameScreen/LevelNumber"));
     }
 }
