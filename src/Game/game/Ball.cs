@@ -28,6 +28,7 @@ public class Ball : Behaviour
         if (runner == null || runner.IsFloppy) return;
         m_owner = runner;
         runner.GrabBall(this);
+        GameAudio.BallCatch();
         m_grabbed = true;
         SceneObject.SetActive(false);
         m_circle?.SetActive(false);
@@ -65,6 +66,7 @@ public class Ball : Behaviour
         else
         {
             m_owner.GrabBall(this);
+            GameAudio.BallCatch();
             SceneObject.SetActive(false);
         }
     }
@@ -77,6 +79,7 @@ public class Ball : Behaviour
     {
         SceneObject.SetActive(true);
         IsLoose = true;
+        GameAudio.BallBounce();
         StartRoutine(DropSequence(speed));
     }
 

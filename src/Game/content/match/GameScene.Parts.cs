@@ -75,6 +75,8 @@ public static partial class GameScene
         var scaler = canvasObject.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(1080f, 1920f);
         canvasObject.AddComponent<EventSystem>();
+        canvasObject.AddComponent<AudioAutoButton>(); // the click of every pressable control
+        canvasObject.AddComponent<MatchSounds>();
         return canvasObject;
     }
 

@@ -72,6 +72,7 @@ public static partial class GalleryScene
         var canvas = canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<CanvasScaler>().ReferenceResolution = REFERENCE;
         canvasObject.AddComponent<EventSystem>();
+        canvasObject.AddComponent<AudioAutoButton>(); // the click of every pressable control
         coreUI.m_canvas = canvas;
         BuildScreen(canvasObject.Transform, turntable);
         order.Add(canvasObject);
