@@ -10,7 +10,7 @@ namespace VTGameplay;
 /// </summary>
 public sealed class LevelCourtMap
 {
-    public enum PieceKind { Runner, Ball, PassZone, Trampoline, Hazard, Defender, Hoop }
+    public enum PieceKind { Runner, Ball, PassZone, Trampoline, Hazard, Defender, DefenderBody }
 
     /// <summary>One piece of play with the court cells a runner must not enter to stay clear of it.</summary>
     public sealed class Piece
@@ -82,6 +82,8 @@ public sealed class LevelCourtMap
             var zone = d.SceneObject.GetComponentInChildren<PulseArea>()?.GetComponent<SphereCollider>();
             float radius = zone != null ? zone.Radius * zone.Transform.LossyScale.X : 1f;
             map.Pieces.Add(map.Circle(PieceKind.Defender, d.Name, Flat(d.Transform.Position), radius + RUNNER_RADIUS + 0.25f, radius));
+            // the defender itself: a runner crossing its zone keeps this far from it
+            map.Pieces.Add(map.Circle(PieceKind.DefenderBody, d.Name, Flat(d.Transform.Position), MathF.Min(radius, 1.5f)));
         }
 
         var hazards = SceneObject.FindAllOfType<Collider>()

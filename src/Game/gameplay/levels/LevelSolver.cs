@@ -219,6 +219,7 @@ public sealed class LevelSolver
                 case PieceKind.Runner: return p.Name != runner.Name && policy.AvoidRunners;
                 case PieceKind.Ball: return role != Role.Carrier;
                 case PieceKind.Defender: return policy.AvoidZones && p.Name != policy.Lured;
+                case PieceKind.DefenderBody: return p.Name != policy.Lured;
                 default: return true;
             }
         }
