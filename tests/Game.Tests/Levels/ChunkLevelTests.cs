@@ -53,6 +53,13 @@ public class ChunkLevelTests
     }
 
     [Fact]
+    public void Every_catalogue_level_from_B05_ships_with_recorded_strokes()
+    {
+        var missing = Chunks.SimpleLevels.Skip(FIRST_AUTHORED).Where(n => !Shipped().Contains(n) || !s_book.Value.ContainsKey(n)).ToList();
+        Assert.Empty(missing);
+    }
+
+    [Fact]
     public void The_solution_book_names_only_shipped_levels_and_runners_they_have()
     {
         var shipped = Shipped().ToHashSet();

@@ -52,8 +52,10 @@ public sealed class LevelSolver
         var map = ReadMap(level);
         bool moving = HasMovingPieces(map);
         var candidates = new List<Candidate>();
+        RouteTrace = Progress == null ? null : t => Progress("    route: " + t);
         if (first != null) candidates.Add(new Candidate("recorded", first, 0f));
         candidates.AddRange(Candidates(map));
+        Progress?.Invoke($"  {candidates.Count} candidate plans");
         int attempts = 0;
         Candidate? fragile = null;
         LevelOutcome? fragileOutcome = null;
@@ -203,6 +205,9 @@ public sealed class LevelSolver
     private static string Tag(Policy p) =>
         (p.AvoidZones ? "" : ", through the zones") + (p.AvoidRunners ? "" : ", close to team-mates");
 
+    /// <summary>Why a route fails, for the lab's trace (null when nothing has failed yet).</summary>
+    [ThreadStatic] public static Action<string>? RouteTrace;
+
     // Routes one runner through its stops; null when a leg cannot be routed.
     private static (LevelStroke Stroke, float Length)? Route(LevelCourtMap map, Piece runner, Role role, List<Piece> stops, bool toHoop, Policy policy)
     {
@@ -230,7 +235,7 @@ public sealed class LevelSolver
             var blocked = map.BlockedBy(p => Avoid(p, target));
             Vector2 goal = target.Kind == PieceKind.Defender ? LurePoint(target, pos) : target.Position;
             var leg = map.Route(blocked, pos, c => Vector2.Distance(c, goal) <= 0.25f);
-            if (leg == null) return null;
+            if (leg == null) { RouteTrace?.Invoke($"{runner.Name}: no way from {pos} to {target.Name}"); return null; }
             points.AddRange(leg.Skip(1));
             points.Add(goal);
             var dir = Vector2.Normalize(goal - points[^2] + new Vector2(0f, 1e-4f));
@@ -240,7 +245,8 @@ public sealed class LevelSolver
             if (target.Kind == PieceKind.Trampoline)
             {
                 Vector2 next = i + 1 < stops.Count ? stops[i + 1].Position : map.HoopCenter;
-                var all = map.BlockedBy(p => Avoid(p, null));
+                var nextStop = i + 1 < stops.Count ? stops[i + 1] : null;
+                var all = map.BlockedBy(p => Avoid(p, nextStop));
                 Vector2? landing = null;
                 var towards = Vector2.Normalize(next - pos + new Vector2(0f, 1e-4f));
                 foreach (var d in Directions(towards))
@@ -251,7 +257,7 @@ public sealed class LevelSolver
                     landing = l;
                     break;
                 }
-                if (landing == null) return null;
+                if (landing == null) { RouteTrace?.Invoke($"{runner.Name}: no landing after {target.Name}"); return null; }
                 points.Add(landing.Value);
                 pos = landing.Value;
             }
@@ -284,7 +290,7 @@ public sealed class LevelSolver
             var blocked = map.BlockedBy(p => Avoid(p, null));
             float reach = map.HoopReach - 0.25f;
             var leg = map.Route(blocked, pos, c => Vector2.Distance(c, map.HoopCenter) <= reach);
-            if (leg == null) return null;
+            if (leg == null) { RouteTrace?.Invoke($"{runner.Name}: no way from {pos} to the hoop"); return null; }
             points.AddRange(leg.Skip(1));
             var end = points[^1];
             points.Add(end + Vector2.Normalize(map.HoopCenter - end + new Vector2(0f, 1e-4f)) * 0.7f);
