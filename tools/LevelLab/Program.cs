@@ -74,16 +74,23 @@ public static class Program
         var solver = new LevelSolver { FrameTime = o.FrameTime, MaxAttempts = o.MaxAttempts, Progress = o.Verbose ? Console.WriteLine : null };
         int ok = 0, bad = 0;
         var clock = Stopwatch.StartNew();
+        var ramp = new SortedDictionary<int, List<float>>();
         foreach (var level in o.Levels)
         {
             string name = Name(level);
             var line = new List<string>();
+            int step = Step(level);
+            line.Add($"step {step} {Band(step)}");
             List<string> problems;
             LevelCourtMap map;
             using (var session = LevelSession.Start(level, o.FrameTime))
             {
                 int runners = session.Runners.Count;
                 map = LevelCourtMap.Read(session, 0f);
+                float score = Score(map);
+                if (!ramp.TryGetValue(step, out var scores)) ramp[step] = scores = new List<float>();
+                scores.Add(score);
+                line.Add($"score {score:0.0}");
                 line.Add($"{runners} runner{(runners == 1 ? "" : "s")}");
                 line.Add(Describe(map));
             }
@@ -120,8 +127,29 @@ public static class Program
             Console.WriteLine($"{name} {(fine ? "ok  " : "FAIL")} {string.Join(", ", line)}; {solved}");
             foreach (var p in problems) Console.WriteLine("     - " + p);
         }
+        if (ramp.Count > 1)
+            Console.WriteLine("ramp (mean score per step of " + Chunks.IncreaseDifficultEveryXLevels + " levels): "
+                + string.Join("  ", ramp.Select(r => $"{r.Key}:{r.Value.Average():0.0}")));
         Console.WriteLine($"verify: {o.Levels.Count} levels, {ok} ok, {bad} with problems ({clock.Elapsed.TotalSeconds:0} s)");
         return bad == 0 ? 0 : 1;
+    }
+
+    // The catalogue's ramp: the base difficulty rises by one every few levels; the five named
+    // difficulties cover two steps each, the last one all the rest.
+    private static int Step(int level) => Chunks.IncreaseDifficultEveryXLevels <= 0 ? 0 : level / Chunks.IncreaseDifficultEveryXLevels;
+
+    private static Difficulty Band(int step) => (Difficulty)Math.Min(step / 2, (int)Difficulty.DIFFICULTY_HARD);
+
+    // How much a level asks of the player: every idea on the court adds to it.
+    private static float Score(LevelCourtMap map)
+    {
+        float score = map.OfKind(LevelCourtMap.PieceKind.Runner).Count() - 1;
+        score += map.OfKind(LevelCourtMap.PieceKind.PassZone).Count();
+        score += map.OfKind(LevelCourtMap.PieceKind.Trampoline).Count();
+        score += 0.25f * map.OfKind(LevelCourtMap.PieceKind.Hazard).Count(p => !p.Moving);
+        score += 1.5f * map.OfKind(LevelCourtMap.PieceKind.Hazard).Count(p => p.Moving);
+        score += 1.25f * map.OfKind(LevelCourtMap.PieceKind.Defender).Count();
+        return score;
     }
 
     private static string Describe(LevelCourtMap map)

@@ -205,15 +205,14 @@ public sealed class LevelSolver
     private static string Tag(Policy p) =>
         (p.AvoidZones ? "" : ", through the zones") + (p.AvoidRunners ? "" : ", close to team-mates");
 
-    /// <summary>Why a route fails, for the lab's trace (null when nothing has failed yet).</summary>
-    [ThreadStatic] public static Action<string>? RouteTrace;
+    /// <summary>Told why a leg of a plan cannot be routed; set by <see cref="Solve"/> from <see cref="Progress"/>.</summary>
+    [ThreadStatic] private static Action<string>? RouteTrace;
 
     // Routes one runner through its stops; null when a leg cannot be routed.
     private static (LevelStroke Stroke, float Length)? Route(LevelCourtMap map, Piece runner, Role role, List<Piece> stops, bool toHoop, Policy policy)
     {
         var points = new List<Vector2> { runner.Position };
         var pos = runner.Position;
-        bool hasBall = false;
         float jumpLength = map.RunnerSpeed * 0.85f;
 
         bool Avoid(Piece p, Piece? target)
@@ -240,7 +239,6 @@ public sealed class LevelSolver
             points.Add(goal);
             var dir = Vector2.Normalize(goal - points[^2] + new Vector2(0f, 1e-4f));
             pos = goal;
-            if (target.Kind == PieceKind.Ball) hasBall = true;
 
             if (target.Kind == PieceKind.Trampoline)
             {
@@ -283,7 +281,6 @@ public sealed class LevelSolver
                 points.Add(runner.Position + (runner.Position - pos) * 0.15f);
             }
         }
-        _ = hasBall;
 
         if (toHoop)
         {
