@@ -21,6 +21,8 @@ public abstract class Collider : Behaviour
     internal Jitter2.Dynamics.RigidBody? m_shapeHost; // the dynamics body holding m_shape
     internal Jitter2.Dynamics.RigidBody? m_staticBody; // own static body when no rigid body carries it
     internal ShapeKey m_shapeKey;
+    internal ShapeKey m_massKey;               // what this collider adds to its body's mass, built into the dynamics or not
+    internal RigidBody? m_massBody;            // the body m_massKey counts for
     internal bool m_shapeFailed;               // the last shape could not be built (reported once)
     internal int m_staticVersion = -1;
     internal ColliderGeometry m_geometry;     // world geometry at the last contact pass
@@ -77,6 +79,8 @@ public abstract class Collider : Behaviour
         m_shapeHost = null;
         m_staticBody = null;
         m_shapeKey = default;
+        m_massKey = default;
+        m_massBody = null;
         m_shapeFailed = false;
         m_staticVersion = -1;
     }

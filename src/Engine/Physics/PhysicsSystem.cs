@@ -90,6 +90,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         m_compact = true;
         DetachShape(c);
         RemoveStaticBody(c);
+        CountMass(c, null, default);
         ForgetPairs(c.m_id);
         c.m_attached = null;
     }
@@ -254,6 +255,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
             {
                 DetachShape(c);
                 RemoveStaticBody(c);
+                CountMass(c, null, default);
                 c.m_attached = null;
                 continue;
             }
@@ -264,6 +266,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
             {
                 DetachShape(c);
                 RemoveStaticBody(c);
+                CountMass(c, null, default);
                 continue;
             }
 
@@ -282,6 +285,14 @@ internal sealed partial class PhysicsSystem : EngineSystem
                     var inv = Quaternion.Conjugate(bt.Rotation);
                     key = KeyOf(g, Vector3.Transform(g.Position - bt.Position, inv), Quaternion.Normalize(inv * g.Rotation));
                 }
+                // the mass counts whether or not the shape is in the dynamics, so the centre of mass
+                // (and the joints anchored against it) stays put when the shape comes and goes
+                CountMass(c, body, key);
+                if (!body.CarriesShapes)
+                {
+                    DetachShape(c);
+                    continue;
+                }
             }
             else
             {
@@ -295,6 +306,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
                     c.m_staticBody = sb;
                     c.m_staticVersion = -1;
                 }
+                CountMass(c, null, default);
                 host = c.m_staticBody;
                 var t = c.Transform;
                 if (t.Version != c.m_staticVersion)
@@ -336,6 +348,16 @@ internal sealed partial class PhysicsSystem : EngineSystem
             c.m_shapeKey = key;
             if (host.Tag is RigidBody owner) owner.m_massDirty = true;
         }
+    }
+
+    /// <summary>Records what a collider adds to its body's mass; a change makes both bodies' mass dirty.</summary>
+    private static void CountMass(Collider c, RigidBody? body, in ShapeKey key)
+    {
+        if (body == c.m_massBody && (body == null || key.Matches(c.m_massKey))) return;
+        if (c.m_massBody != null) c.m_massBody.m_massDirty = true;
+        if (body != null) body.m_massDirty = true;
+        c.m_massBody = body;
+        c.m_massKey = body != null ? key : default;
     }
 
     private static ShapeKey KeyOf(in ColliderGeometry local) => KeyOf(local, local.Position, local.Rotation);
@@ -436,10 +458,10 @@ internal sealed partial class PhysicsSystem : EngineSystem
             for (int k = 0; k < m_colliders.Count; k++)
             {
                 var c = m_colliders[k];
-                if (c == null || c.m_shapeHost != jb) continue;
-                float v = Volume(c.m_shapeKey);
+                if (c == null || c.m_massBody != b) continue;
+                float v = Volume(c.m_massKey);
                 total += v;
-                weighted += c.m_shapeKey.Offset * v;
+                weighted += c.m_massKey.Offset * v;
             }
             var com = total > 0 ? weighted / total : Vector3.Zero;
             if (Vector3.DistanceSquared(com, b.m_com) > 1e-12f)
@@ -454,6 +476,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
                 b.m_writtenVersion = -1; // the simulated origin moved: place it again
                 b.m_hasLastPose = false;
             }
+            if (!b.CarriesShapes) continue; // inertia comes with the shapes
             try { jb.SetMassInertia(b.Mass); }
             catch (Exception e)
             {

@@ -28,6 +28,13 @@ public sealed class RigidBody : Component
 
     private bool m_continuous = true;
 
+    /// <summary>
+    /// While false, the colliders of a kinematic body stay out of the dynamics and push nothing (trigger
+    /// contacts and queries still see them); they push again once the body is dynamic. For animated
+    /// skeletons that only collide as ragdolls.
+    /// </summary>
+    public bool PushesWhileKinematic = true;
+
     /// <summary>Sweeps fast bodies so they neither tunnel through nor sink into what they hit (on by default).</summary>
     public bool ContinuousCollision
     {
@@ -50,6 +57,9 @@ public sealed class RigidBody : Component
     internal Quaternion? m_moveRotation;
     internal int m_depth;
     internal List<RigidBody>? m_noCollide;  // bodies joined to this one without collision
+
+    /// <summary>Whether the body's solid colliders should be in the dynamics now.</summary>
+    internal bool CarriesShapes => !m_isKinematic || PushesWhileKinematic;
 
     /// <summary>Kinematic bodies follow their transform; dynamic ones are simulated.</summary>
     public bool IsKinematic

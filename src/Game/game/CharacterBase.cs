@@ -47,6 +47,8 @@ public class CharacterBase : Behaviour
         m_rigidbody = GetComponentInChildren<RigidBody>(true);
         m_animator = GetComponentInChildren<UIAnimator>(true);
         m_ragdollRbs = m_ragdollRoot != null ? m_ragdollRoot.GetComponentsInChildren<RigidBody>(true) : Array.Empty<RigidBody>();
+        // the animated skeleton collides only once it is a ragdoll
+        foreach (var rb in m_ragdollRbs) rb.PushesWhileKinematic = false;
         m_colliders = m_rigidbody != null ? m_rigidbody.SceneObject.GetComponents<Collider>() : Array.Empty<Collider>();
     }
 
