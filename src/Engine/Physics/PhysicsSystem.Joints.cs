@@ -17,7 +17,18 @@ internal sealed partial class PhysicsSystem
             var h1 = connected?.m_body ?? (j.ConnectedBody == null ? m_space.NullBody : null);
             var h2 = body?.m_body;
             if (j.m_socket != null && (!j.m_socket.IsValid || j.m_host1 != h1 || j.m_host2 != h2)) DropConstraints(j);
-            if (j.m_socket != null || h1 == null || h2 == null || h1 == h2) continue;
+            if (j.m_socket != null)
+            {
+                // a placed body moves what hangs on it
+                // a dynamic body hanging on a parked one follows it
+                bool dynamicSide = (body != null && !body.IsKinematic) || (connected != null && !connected.IsKinematic);
+                if (dynamicSide && ((body != null && PlaceParked(body)) | (connected != null && PlaceParked(connected)))) m_stirred = true;
+                continue;
+            }
+            if (h1 == null || h2 == null || h1 == h2) continue;
+            m_stirred = true;
+            if (body != null) PlaceParked(body);
+            if (connected != null) PlaceParked(connected);
 
             var t = j.Transform;
             var anchor = t.TransformPoint(j.Anchor);
@@ -50,6 +61,7 @@ internal sealed partial class PhysicsSystem
 
     private void DropConstraints(BallSocketJoint j)
     {
+        if (j.m_socket != null) m_stirred = true;
         if (j.m_socket != null && j.m_socket.IsValid) m_space.Remove(j.m_socket);
         if (j.m_cone != null && j.m_cone.IsValid) m_space.Remove(j.m_cone);
         if (j.m_twist != null && j.m_twist.IsValid) m_space.Remove(j.m_twist);

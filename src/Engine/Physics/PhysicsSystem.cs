@@ -26,6 +26,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private bool m_compact;
     private Vector3 m_gravity = new(0, -9.81f, 0);
     private float m_materialStep;
+    private bool m_stirred = true;      // something changed that the library has to take in
+    private bool m_anyDynamic, m_anyAwake, m_pushing; // found while pushing poses
+
+    /// <summary>Asks for the next dynamics step even if everything simulated sleeps.</summary>
+    internal void Stir() => m_stirred = true;
 
     public PhysicsSystem()
     {
@@ -63,6 +68,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
             if (!JitterMath.IsFinite(value)) throw new ArgumentException("Gravity must be finite.", nameof(value));
             m_gravity = value;
             m_space.Gravity = value.ToJ();
+            m_stirred = true;
         }
     }
 
@@ -79,6 +85,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         c.m_id = ++m_nextColliderId;
         c.m_index = m_colliders.Count;
         m_colliders.Add(c);
+        m_stirred = true;
         World.GetSystem<PressSystem>();
     }
 
@@ -88,6 +95,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         if (c.m_index < m_colliders.Count && m_colliders[c.m_index] == c) m_colliders[c.m_index] = null;
         c.m_index = -1;
         m_compact = true;
+        m_stirred = true;
         DetachShape(c);
         RemoveStaticBody(c);
         CountMass(c, null, default);
@@ -101,6 +109,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         b.m_system = this;
         b.m_index = m_bodies.Count;
         m_bodies.Add(b);
+        m_stirred = true;
         var jb = m_space.CreateRigidBody();
         jb.Tag = b;
         jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -127,6 +136,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         if (b.m_index < m_bodies.Count && m_bodies[b.m_index] == b) m_bodies[b.m_index] = null;
         b.m_index = -1;
         m_compact = true;
+        m_stirred = true;
         var jb = b.m_body;
         if (jb == null) return;
         foreach (var c in m_colliders)
@@ -144,6 +154,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         j.m_system = this;
         j.m_index = m_joints.Count;
         m_joints.Add(j);
+        m_stirred = true;
     }
 
     internal void Remove(BallSocketJoint j)
@@ -152,6 +163,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         if (j.m_index < m_joints.Count && m_joints[j.m_index] == j) m_joints[j.m_index] = null;
         j.m_index = -1;
         m_compact = true;
+        m_stirred = true;
         DropConstraints(j);
     }
 
@@ -160,6 +172,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
     {
         var jb = b.m_body;
         if (jb == null) return;
+        m_stirred = true;
         jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         // a body let go starts from rest where its transform stands
         jb.Velocity = JVector.Zero;
@@ -175,6 +188,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
     {
         var jb = b.m_body;
         if (jb == null) return;
+        m_stirred = true;
         float dt = m_materialStep > 0 ? m_materialStep : World?.Clock.PhysicsStep ?? 0.02f;
         jb.Damping = (Damping(b.Drag, dt), Damping(b.AngularDrag, dt));
         jb.Friction = b.Friction;
@@ -185,7 +199,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
 
     internal void Wake(RigidBody b)
     {
-        if (b.m_body != null && !b.IsKinematic) b.m_body.SetActivationState(true);
+        if (b.m_body != null && !b.IsKinematic) { b.m_body.SetActivationState(true); m_stirred = true; }
     }
 
     private static float Damping(float drag, float dt) => Math.Clamp(drag * dt / (1f + drag * dt), 0f, 1f);
@@ -239,7 +253,9 @@ internal sealed partial class PhysicsSystem : EngineSystem
         SyncMass();
         PushPoses(step);
         SyncJoints();
-        m_space.Step(step, false);
+        // with nothing awake to simulate and nothing moving into it, the library's step would change nothing
+        if (m_anyDynamic && (m_stirred || m_anyAwake || m_pushing)) m_space.Step(step, false);
+        m_stirred = false;
         PullPoses();
         FindContacts();
     }
@@ -311,6 +327,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
                 var t = c.Transform;
                 if (t.Version != c.m_staticVersion)
                 {
+                    m_stirred = true;
                     host.Position = t.Position.ToJ();
                     host.Orientation = t.Rotation.ToJ();
                     c.m_staticVersion = t.Version;
@@ -322,6 +339,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
             if (c.m_shapeHost == host && c.m_shape is TransformedShape current && Reshape(current, key, host.Tag is RigidBody b0 ? b0.m_com : Vector3.Zero))
             {
                 c.m_shapeKey = key;
+                m_stirred = true;
                 if (host.Tag is RigidBody resized) resized.m_massDirty = true;
                 continue;
             }
@@ -343,6 +361,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
                 continue;
             }
             c.m_shapeFailed = false;
+            m_stirred = true;
             c.m_shape = shape;
             c.m_shapeHost = host;
             c.m_shapeKey = key;
@@ -431,6 +450,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         c.m_shapeHost = null;
         c.m_shapeKey = default;
         if (shape == null || host == null) return;
+        m_stirred = true;
         if (host.Tag is RigidBody owner) owner.m_massDirty = true;
         if (host.IsValid && shape.RigidBody == host) host.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
     }
@@ -452,6 +472,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
             var b = m_bodies[i];
             if (b == null || !b.m_massDirty || b.m_body == null) continue;
             b.m_massDirty = false;
+            m_stirred = true;
             var jb = b.m_body;
             float total = 0;
             var weighted = Vector3.Zero;
@@ -507,18 +528,46 @@ internal sealed partial class PhysicsSystem : EngineSystem
     /// <summary>Kinematic bodies sweep to their transforms; dynamic bodies moved by code are placed; forces are applied.</summary>
     private void PushPoses(float dt)
     {
+        m_anyDynamic = m_anyAwake = m_pushing = false;
         for (int i = 0; i < m_bodies.Count; i++)
         {
             var b = m_bodies[i];
             if (b == null || b.m_body == null) continue;
             var jb = b.m_body;
             var t = b.Transform;
-            if (b.IsKinematic)
+            if (b.IsKinematic && !b.CarriesShapes)
             {
+                // Nothing to push: the library keeps it as a still, shapeless static body (no
+                // integration, no broadphase). It is placed only where a joint needs it (see SyncJoints);
+                // letting it go places it where its transform stands.
+                if (jb.MotionType != MotionType.Static)
+                {
+                    jb.Velocity = JVector.Zero;
+                    jb.AngularVelocity = JVector.Zero;
+                    jb.MotionType = MotionType.Static;
+                    b.m_hasLastPose = false;
+                    b.m_parkedVersion = -1;
+                }
+                if (b.m_movePosition.HasValue || b.m_moveRotation.HasValue)
+                {
+                    if (b.m_movePosition.HasValue) t.Position = b.m_movePosition.Value;
+                    if (b.m_moveRotation.HasValue) t.Rotation = b.m_moveRotation.Value;
+                    b.m_movePosition = null;
+                    b.m_moveRotation = null;
+                }
+            }
+            else if (b.IsKinematic)
+            {
+                if (jb.MotionType != MotionType.Kinematic)
+                {
+                    jb.MotionType = MotionType.Kinematic;
+                    b.m_hasLastPose = false;
+                }
                 var pos = b.m_movePosition ?? t.Position;
                 var rot = b.m_moveRotation ?? t.Rotation;
                 var v = Vector3.Zero;
                 var w = Vector3.Zero;
+                bool moved = false;
                 if (b.m_hasLastPose && Vector3.DistanceSquared(pos, b.m_lastPosition) < TELEPORT_DISTANCE * TELEPORT_DISTANCE)
                 {
                     var from = b.m_lastPosition + Vector3.Transform(b.m_com, b.m_lastRotation);
@@ -532,7 +581,10 @@ internal sealed partial class PhysicsSystem : EngineSystem
                 {
                     jb.Position = (pos + Vector3.Transform(b.m_com, rot)).ToJ();
                     jb.Orientation = rot.ToJ();
+                    moved = true;
                 }
+                if (v != Vector3.Zero || w != Vector3.Zero) moved = true;
+                if (moved && jb.Shapes.Count > 0) m_pushing = true; // it may push a sleeping body
                 jb.Velocity = v.ToJ();
                 jb.AngularVelocity = w.ToJ();
                 if ((v != Vector3.Zero || w != Vector3.Zero) && !jb.IsActive) jb.SetActivationState(true);
@@ -542,6 +594,8 @@ internal sealed partial class PhysicsSystem : EngineSystem
             }
             else
             {
+                m_anyDynamic = true;
+                if (jb.IsActive) m_anyAwake = true;
                 if (b.m_movePosition.HasValue || b.m_moveRotation.HasValue)
                 {
                     if (b.m_movePosition.HasValue) t.Position = b.m_movePosition.Value;
@@ -555,12 +609,14 @@ internal sealed partial class PhysicsSystem : EngineSystem
                     jb.Position = (t.Position + Vector3.Transform(b.m_com, rot)).ToJ();
                     jb.Orientation = rot.ToJ();
                     jb.SetActivationState(true);
+                    m_stirred = true;
                 }
                 if (b.m_force != Vector3.Zero || b.m_accel != Vector3.Zero)
                 {
                     jb.Velocity = (jb.Velocity.ToV() + (b.m_force / b.Mass + b.m_accel) * dt).ToJ();
                     b.m_force = b.m_accel = Vector3.Zero;
                     jb.SetActivationState(true);
+                    m_stirred = true;
                 }
                 if (b.m_torque != Vector3.Zero || b.m_angularAccel != Vector3.Zero)
                 {
@@ -568,9 +624,24 @@ internal sealed partial class PhysicsSystem : EngineSystem
                     jb.AngularVelocity = b.ClampAngular(jb.AngularVelocity.ToV() + dw * dt).ToJ();
                     b.m_torque = b.m_angularAccel = Vector3.Zero;
                     jb.SetActivationState(true);
+                    m_stirred = true;
                 }
             }
         }
+    }
+
+    /// <summary>Places a parked (kinematic, shapeless) body where its transform stands; true when it moved.</summary>
+    private static bool PlaceParked(RigidBody b)
+    {
+        var jb = b.m_body;
+        if (jb == null || !b.IsKinematic || jb.MotionType != MotionType.Static) return false;
+        var t = b.Transform;
+        if (t.Version == b.m_parkedVersion) return false;
+        b.m_parkedVersion = t.Version;
+        var rot = t.Rotation;
+        jb.Position = (t.Position + Vector3.Transform(b.m_com, rot)).ToJ();
+        jb.Orientation = rot.ToJ();
+        return true;
     }
 
     /// <summary>Writes simulated poses back, parents before children so each child lands where it was simulated.</summary>
@@ -586,6 +657,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
             {
                 // end exactly where the transform says
                 var rot = b.m_lastRotation;
+                if (jb.MotionType != MotionType.Kinematic) continue; // parked
                 jb.Position = (b.m_lastPosition + Vector3.Transform(b.m_com, rot)).ToJ();
                 jb.Orientation = rot.ToJ();
                 if (b.m_movePosition.HasValue || b.m_moveRotation.HasValue)

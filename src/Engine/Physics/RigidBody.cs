@@ -56,6 +56,7 @@ public sealed class RigidBody : Component
     internal Vector3? m_movePosition;
     internal Quaternion? m_moveRotation;
     internal int m_depth;
+    internal int m_parkedVersion = -1;      // transform version a parked body was last placed at
     internal List<RigidBody>? m_noCollide;  // bodies joined to this one without collision
 
     /// <summary>Whether the body's solid colliders should be in the dynamics now.</summary>
@@ -77,7 +78,7 @@ public sealed class RigidBody : Component
     public bool UseGravity
     {
         get => m_useGravity;
-        set { m_useGravity = value; if (m_body != null) m_body.AffectedByGravity = value; }
+        set { m_useGravity = value; if (m_body != null) { m_body.AffectedByGravity = value; m_system?.Stir(); } }
     }
 
     /// <summary>Mass in kilograms (positive).</summary>
@@ -142,7 +143,7 @@ public sealed class RigidBody : Component
         {
             if (!JitterMath.IsFinite(value)) throw new ArgumentException($"Velocity of '{NameOrType}' must be finite.", nameof(value));
             m_velocity = value;
-            if (m_body != null && !m_isKinematic) { m_body.Velocity = value.ToJ(); m_body.SetActivationState(true); }
+            if (m_body != null && !m_isKinematic) { m_body.Velocity = value.ToJ(); m_body.SetActivationState(true); m_system?.Stir(); }
         }
     }
 
@@ -154,7 +155,7 @@ public sealed class RigidBody : Component
         {
             if (!JitterMath.IsFinite(value)) throw new ArgumentException($"Angular velocity of '{NameOrType}' must be finite.", nameof(value));
             m_angularVelocity = ClampAngular(value);
-            if (m_body != null && !m_isKinematic) { m_body.AngularVelocity = m_angularVelocity.ToJ(); m_body.SetActivationState(true); }
+            if (m_body != null && !m_isKinematic) { m_body.AngularVelocity = m_angularVelocity.ToJ(); m_body.SetActivationState(true); m_system?.Stir(); }
         }
     }
 
@@ -205,10 +206,10 @@ public sealed class RigidBody : Component
     public void MoveRotation(Quaternion rotation) => m_moveRotation = Quaternion.Normalize(rotation);
 
     /// <summary>Stops the simulation of a dynamic body until something touches it.</summary>
-    public void Sleep() { if (m_body != null && !m_isKinematic) m_body.SetActivationState(false); }
+    public void Sleep() { if (m_body != null && !m_isKinematic) { m_body.SetActivationState(false); m_system?.Stir(); } }
 
     /// <summary>Wakes a sleeping dynamic body.</summary>
-    public void WakeUp() { if (m_body != null) m_body.SetActivationState(true); }
+    public void WakeUp() { if (m_body != null && m_body.MotionType != Jitter2.Dynamics.MotionType.Static) { m_body.SetActivationState(true); m_system?.Stir(); } }
 
     internal Vector3 ClampAngular(Vector3 w)
     {
@@ -240,6 +241,7 @@ public sealed class RigidBody : Component
         m_index = -1;
         m_massDirty = true;
         m_writtenVersion = -1;
+        m_parkedVersion = -1;
         m_hasLastPose = false;
         m_force = m_torque = m_accel = m_angularAccel = Vector3.Zero;
         m_movePosition = null;

@@ -71,6 +71,28 @@ public class CharacterHitTests
     }
 
     [Fact]
+    public void The_same_knock_down_twice_ends_in_the_same_ragdoll_poses()
+    {
+        static (Vector3, Quaternion)[] Run()
+        {
+            using var game = CourtGame.StartWith(CourtGame.RunnerAt("Runner", 0, 0), CourtGame.RunnerAt("Other", 3, 3));
+            var runner = game.Runner();
+            var other = game.Runner("Other");
+            game.DrawPath(runner, 0.4f, new Vector3(0, 0, 1), new Vector3(0, 0, 6));
+            game.DrawPath(other, 0.4f, new Vector3(2.5f, 0, 3), new Vector3(-3, 0, 3));
+            game.Run();
+            Assert.True(game.RunUntil(() => runner.IsFloppy && other.IsFloppy, 3f));
+            game.RunSeconds(3f);
+            return runner.m_ragdollRoot!.GetComponentsInChildren<RigidBody>(true)
+                .Concat(other.m_ragdollRoot!.GetComponentsInChildren<RigidBody>(true))
+                .Select(b => (b.Transform.Position, b.Transform.Rotation)).ToArray();
+        }
+        var first = Run();
+        Assert.Equal(14, first.Length);
+        Assert.Equal(first, Run());
+    }
+
+    [Fact]
     public void The_ball_pass_zones_and_the_hoop_area_knock_nobody_down()
     {
         using var game = CourtGame.StartWith(CourtGame.RunnerAt("Runner", 0, 0), CourtGame.BallAt(0, 2),
