@@ -27,6 +27,7 @@ public abstract class Collider : Behaviour
     internal int m_staticVersion = -1;
     internal ColliderGeometry m_geometry;     // world geometry at the last contact pass
     internal Bounds m_bounds;
+    internal bool m_boundsKnown;               // m_bounds was computed since the collider joined
 
     /// <summary>The rigid body on this object or the nearest parent that has one.</summary>
     public RigidBody? AttachedRigidBody
@@ -83,6 +84,7 @@ public abstract class Collider : Behaviour
         m_massBody = null;
         m_shapeFailed = false;
         m_staticVersion = -1;
+        m_boundsKnown = false;
     }
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));

@@ -27,6 +27,7 @@ internal sealed partial class PhysicsSystem
             if (c == null || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
             c.m_geometry = c.Geometry();
             c.m_bounds = c.m_geometry.Bounds();
+            c.m_boundsKnown = true;
             m_live.Add(c);
             if (c.IsTrigger) m_triggers.Add(c);
         }

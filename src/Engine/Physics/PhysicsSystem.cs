@@ -27,7 +27,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private Vector3 m_gravity = new(0, -9.81f, 0);
     private float m_materialStep;
     private bool m_stirred = true;      // something changed that the library has to take in
-    private bool m_anyDynamic, m_anyAwake, m_pushing; // found while pushing poses
+    private bool m_anyDynamic, m_anyAwake; // found while pushing poses
+    private readonly List<RigidBody> m_movers = new();  // kinematic bodies with shapes that move this step
+    private readonly List<(float distance, float angle)> m_moverReach = new();
+    /// <summary>How near a moving kinematic shape must come to a sleeping body before the step runs.</summary>
+    private const float WAKE_MARGIN = 0.25f;
 
     /// <summary>Asks for the next dynamics step even if everything simulated sleeps.</summary>
     internal void Stir() => m_stirred = true;
@@ -94,6 +98,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         if (c.m_index < 0) return;
         if (c.m_index < m_colliders.Count && m_colliders[c.m_index] == c) m_colliders[c.m_index] = null;
         c.m_index = -1;
+        c.m_boundsKnown = false;
         m_compact = true;
         m_stirred = true;
         DetachShape(c);
@@ -254,8 +259,10 @@ internal sealed partial class PhysicsSystem : EngineSystem
         PushPoses(step);
         SyncJoints();
         // with nothing awake to simulate and nothing moving into it, the library's step would change nothing
-        if (m_anyDynamic && (m_stirred || m_anyAwake || m_pushing)) m_space.Step(step, false);
+        if (StepWanted()) m_space.Step(step, false);
         m_stirred = false;
+        m_movers.Clear();
+        m_moverReach.Clear();
         PullPoses();
         FindContacts();
     }
@@ -528,7 +535,9 @@ internal sealed partial class PhysicsSystem : EngineSystem
     /// <summary>Kinematic bodies sweep to their transforms; dynamic bodies moved by code are placed; forces are applied.</summary>
     private void PushPoses(float dt)
     {
-        m_anyDynamic = m_anyAwake = m_pushing = false;
+        m_anyDynamic = m_anyAwake = false;
+        m_movers.Clear();
+        m_moverReach.Clear();
         for (int i = 0; i < m_bodies.Count; i++)
         {
             var b = m_bodies[i];
@@ -568,6 +577,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
                 var v = Vector3.Zero;
                 var w = Vector3.Zero;
                 bool moved = false;
+                float reach = b.m_hasLastPose ? Vector3.Distance(pos, b.m_lastPosition) : float.PositiveInfinity;
                 if (b.m_hasLastPose && Vector3.DistanceSquared(pos, b.m_lastPosition) < TELEPORT_DISTANCE * TELEPORT_DISTANCE)
                 {
                     var from = b.m_lastPosition + Vector3.Transform(b.m_com, b.m_lastRotation);
@@ -584,7 +594,12 @@ internal sealed partial class PhysicsSystem : EngineSystem
                     moved = true;
                 }
                 if (v != Vector3.Zero || w != Vector3.Zero) moved = true;
-                if (moved && jb.Shapes.Count > 0) m_pushing = true; // it may push a sleeping body
+                if (moved && jb.Shapes.Count > 0)
+                {
+                    // it may push a sleeping body
+                    m_movers.Add(b);
+                    m_moverReach.Add((reach, w.Length() * dt));
+                }
                 jb.Velocity = v.ToJ();
                 jb.AngularVelocity = w.ToJ();
                 if ((v != Vector3.Zero || w != Vector3.Zero) && !jb.IsActive) jb.SetActivationState(true);
@@ -628,6 +643,48 @@ internal sealed partial class PhysicsSystem : EngineSystem
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Whether the dynamics step can change anything: a dynamic body is awake, something was changed
+    /// or woken, or a moving kinematic shape comes near a sleeping body.
+    /// </summary>
+    private bool StepWanted()
+    {
+        if (!m_anyDynamic) return false;
+        if (m_stirred || m_anyAwake) return true;
+        for (int i = 0; i < m_movers.Count; i++)
+        {
+            var (distance, angle) = m_moverReach[i];
+            if (!float.IsFinite(distance) || !BodyBounds(m_movers[i], out var box)) return true;
+            // a turn sweeps the shapes about the body's origin
+            float radius = Vector3.Distance(box.Center, m_movers[i].m_lastPosition) + box.Extents.Length();
+            box.Extents += new Vector3(distance + MathF.Min(angle, MathF.PI) * radius + WAKE_MARGIN);
+            for (int k = 0; k < m_bodies.Count; k++)
+            {
+                var d = m_bodies[k];
+                if (d == null || d.IsKinematic || d.m_body == null) continue;
+                if (!BodyBounds(d, out var other) || box.Intersects(other)) return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>World bounds of a body's solid shapes at the last contact pass; false when it has none known.</summary>
+    private bool BodyBounds(RigidBody b, out Bounds bounds)
+    {
+        bounds = default;
+        bool any = false;
+        var jb = b.m_body;
+        for (int i = 0; i < m_colliders.Count; i++)
+        {
+            var c = m_colliders[i];
+            if (c == null || c.m_shape == null || c.m_shapeHost != jb) continue;
+            if (!c.m_boundsKnown) return false;
+            if (!any) { bounds = c.m_bounds; any = true; }
+            else bounds.Encapsulate(c.m_bounds);
+        }
+        return any;
     }
 
     /// <summary>Places a parked (kinematic, shapeless) body where its transform stands; true when it moved.</summary>
