@@ -88,15 +88,6 @@ public static class LevelCheck
                 if (v.Z <= 0f || v.X < 0.03f || v.X > 0.97f || v.Y < 0.03f || v.Y > 0.97f)
                     problems.Add($"{name}: {what} is out of the camera's sight (viewport {v.X:0.00}, {v.Y:0.00})");
             }
-            var run = SceneObject.FindAllOfType<UIButton>().FirstOrDefault(b => b.Name == "RunButton");
-            var rect = run?.GetComponent<RectTransform>()?.GetScreenRect();
-            if (rect is { } r0)
-                foreach (var rn in runners)
-                {
-                    var p = LevelSession.ScreenPointOf(rn.Transform.Position + new Vector3(0f, LevelSession.PRESS_HEIGHT, 0f));
-                    if (p.X >= r0.X && p.X <= r0.X + r0.Width && p.Y >= r0.Y - 20f && p.Y <= r0.Y + r0.Height)
-                        problems.Add($"{name}: {rn.Name} stands under the run button");
-                }
         }
 
         // On the court, watched while the moving pieces move.
@@ -124,6 +115,16 @@ public static class LevelCheck
                 }
             if (f < frames) session.Host.RunFrame();
         }
+
+        // By now the game screen has slid in: no runner may stand under the run button.
+        var run = SceneObject.FindAllOfType<UIButton>().FirstOrDefault(b => b.Name == "RunButton" && b.SceneObject.ActiveInHierarchy);
+        if (camera != null && run?.GetComponent<RectTransform>()?.GetScreenRect() is { } r0)
+            foreach (var rn in runners)
+            {
+                var p = LevelSession.ScreenPointOf(rn.Transform.Position + new Vector3(0f, LevelSession.PRESS_HEIGHT, 0f));
+                if (p.X >= r0.X && p.X <= r0.X + r0.Width && p.Y >= r0.Y - 20f && p.Y <= r0.Y + r0.Height)
+                    problems.Add($"{name}: {rn.Name} stands under the run button");
+            }
         return problems;
     }
 
