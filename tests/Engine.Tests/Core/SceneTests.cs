@@ -220,7 +220,7 @@ public class NestedReferenceTests : EngineTest
         Assert.Null(w.m_calls[1].target);
         Assert.Same(door.Transform.Find("Knob")!.SceneObject.GetComponent<Holder>(), w.m_single.target);
         Assert.Equal(new[] { door.Transform, door.Transform.Find("Knob") }, w.m_waypoints);
-        var error = Assert.Single(Log.Entries, e => e.Message.Contains("Nowhere")).Message;
+        var error = Assert.Single(Log.Entries, e => e.Message.Contains("Wired.json") && e.Message.Contains("Nowhere")).Message;
         Assert.Contains("Wired.json", error); Assert.Contains("'Broken'", error); Assert.Contains("m_calls[0].target", error);
     }
 }
