@@ -131,22 +131,29 @@ public class MatchEdgeTests
     }
 
     [Fact]
-    public void A_level_whose_chunk_scene_does_not_exist_yet_is_logged_and_played_on_an_existing_chunk()
+    public void A_level_whose_chunk_scene_does_not_exist_is_logged_and_played_on_an_existing_chunk()
     {
-        // the first catalogue level still without a chunk scene; once every level ships there is none to fall back from
-        var shipped = typeof(CourtContent).Assembly.GetManifestResourceNames();
-        int level = Array.FindIndex(Chunks.SimpleLevels, n => !shipped.Contains("scenes/" + n + ".json"));
-        if (level < 0)
+        // every catalogue level ships, so one catalogue entry is pointed at a scene nobody registered
+        const int LEVEL = 7;
+        var original = Chunks.SimpleLevels[LEVEL];
+        Chunks.SimpleLevels[LEVEL] = "B07-missing";
+        try
         {
-            Assert.All(Chunks.SimpleLevels, n => Assert.Contains("scenes/" + n + ".json", shipped));
-            return;
+            using var game = TestGame.Start(level: LEVEL);
+            var available = Chunks.SimpleLevels.Where(Scenes.CanLoad).ToList();
+            var substitute = available[LEVEL % available.Count];
+            Assert.Equal(new[] { substitute }, game.RecordedChunks[LEVEL]);
+            Assert.Contains(Log.Entries, e => e.Message.Contains("'B07-missing'") && e.Message.Contains("'" + substitute + "'"));
+            Assert.NotEmpty(game.Runners);
+            Assert.Equal("Level " + (LEVEL + 1), game.TextOf("GameScreen/LevelNumber"));
         }
-        using var game = TestGame.Start(level: level);
-        var available = Chunks.SimpleLevels.Where(Scenes.CanLoad).ToList();
-        var substitute = available[level % available.Count];
-        Assert.Equal(new[] { substitute }, game.RecordedChunks[level]);
-        Assert.Contains(Log.Entries, e => e.Message.Contains("'" + Chunks.SimpleLevels[level] + "'") && e.Message.Contains("'" + substitute + "'"));
-        Assert.NotEmpty(game.Runners);
-        Assert.Equal("Level " + (level + 1), game.TextOf("GameScreen/LevelNumber"));
+        finally { Chunks.SimpleLevels[LEVEL] = original; }
+    }
+
+    [Fact]
+    public void Every_catalogue_level_ships_its_chunk_scene()
+    {
+        var shipped = typeof(CourtContent).Assembly.GetManifestResourceNames();
+        Assert.All(Chunks.SimpleLevels, n => Assert.Contains("scenes/" + n + ".json", shipped));
     }
 }
