@@ -145,7 +145,7 @@ public sealed partial class Animator
                 if (!IsActiveAndEnabled) return; // an event handler switched the animator off
                 if (!HasReceiver(e))
                 {
-                    Warn("event:" + e.Method, $"Animator on '{NameOrType()}': no behaviour of the object has a method '{e.Method}' for the animation event.");
+                    WarnNoReceiver(e.Method);
                     continue;
                 }
                 SceneObject.SendMessage(e.Method, e.Argument);

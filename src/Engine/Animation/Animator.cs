@@ -59,6 +59,7 @@ public sealed partial class Animator : Behaviour
         m_firing = null;
         m_sending = new();
         m_warned = null;
+        m_warnedEvents = null;
         m_positionsFrame = -1;
         m_positionsWritten = new List<Transform>();
     }
@@ -177,6 +178,15 @@ public sealed partial class Animator : Behaviour
     }
 
     private string NameOrType() => m_object?.Name ?? nameof(Animator);
+
+    private void WarnNoReceiver(string method)
+    {
+        // once per method name; the texts are built only then
+        m_warnedEvents ??= new HashSet<string>();
+        if (m_warnedEvents.Add(method)) Warn("event:" + method, $"Animator on '{NameOrType()}': no behaviour of the object has a method '{method}' for the animation event.");
+    }
+
+    private HashSet<string>? m_warnedEvents;
 
     private void Warn(string key, string message)
     {

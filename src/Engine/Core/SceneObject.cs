@@ -227,11 +227,7 @@ public sealed class SceneObject
             if (m_components[i] is not Behaviour b || b.m_destroyed) continue;
             var m = MessageCache.Find(b.GetType(), method, argument);
             if (m == null) continue;
-            try
-            {
-                var ps = m.GetParameters();
-                m.Invoke(b, ps.Length == 0 ? null : new[] { argument });
-            }
+            try { MessageCache.Invoke(m, b, argument); }
             catch (TargetInvocationException e)
             {
                 m_world.ReportException(e.InnerException ?? e, b, method);
@@ -312,6 +308,25 @@ public sealed class SceneObject
 internal static class MessageCache
 {
     private static readonly Dictionary<(Type, string, bool), MethodInfo?> s_cache = new();
+
+    private static readonly Dictionary<MethodInfo, int> s_parameterCounts = new();
+    [ThreadStatic] private static object?[]? s_args;
+
+    /// <summary>Calls a found method with the argument when it takes one, without allocating per call.</summary>
+    public static void Invoke(MethodInfo method, object target, object? argument)
+    {
+        int count;
+        lock (s_cache)
+        {
+            if (!s_parameterCounts.TryGetValue(method, out count)) s_parameterCounts[method] = count = method.GetParameters().Length;
+        }
+        if (count == 0) { method.Invoke(target, null); return; }
+        // the array is read before the call starts, so a message sent from inside the handler may reuse it
+        var args = s_args ??= new object?[1];
+        args[0] = argument;
+        try { method.Invoke(target, args); }
+        finally { args[0] = null; }
+    }
 
     public static MethodInfo? Find(Type type, string name, object? argument)
     {
