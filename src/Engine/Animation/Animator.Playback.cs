@@ -216,10 +216,17 @@ public sealed partial class Animator
         var clip = s.Clip;
         if (clip == null) return;
         var tracks = clip.Tracks;
+        var slots = BindingsOf(clip);
         for (int i = 0; i < tracks.Count; i++) // indexed: no boxed enumerator per frame
         {
             var track = tracks[i];
-            var b = Bind(track);
+            ref var slot = ref slots[i];
+            var b = slot.binding;
+            if (slot.track != track || b == null || !b.IsValid)
+            {
+                b = Bind(track);
+                slot = (track, b);
+            }
             if (b == null) continue;
             bool has = b.Mark == m_mark;
             var baseValue = has ? b.Pending : b.Live();
@@ -227,6 +234,27 @@ public sealed partial class Animator
             b.Pending = weight >= 1f ? v : b.Blend(baseValue, v, weight);
             if (!has) { b.Mark = m_mark; m_touched!.Add(b); }
         }
+    }
+
+    /// <summary>The bindings of a clip's tracks, by track index (found without hashing the paths every frame).</summary>
+    private (AnimationTrack? track, AnimationBinding? binding)[] BindingsOf(AnimationClip clip)
+    {
+        if (m_clipBindings == null)
+        {
+            // every clip of the controller at once, so a state entered later allocates nothing
+            m_clipBindings = new();
+            if (m_controller != null)
+                foreach (var st in m_controller.States)
+                    if (st.Clip != null && !m_clipBindings.ContainsKey(st.Clip))
+                        m_clipBindings[st.Clip] = new (AnimationTrack?, AnimationBinding?)[st.Clip.Tracks.Count];
+        }
+        int n = clip.Tracks.Count;
+        if (!m_clipBindings.TryGetValue(clip, out var slots) || slots.Length != n)
+        {
+            slots = new (AnimationTrack?, AnimationBinding?)[n];
+            m_clipBindings[clip] = slots;
+        }
+        return slots;
     }
 
     private AnimationBinding? Bind(AnimationTrack track)

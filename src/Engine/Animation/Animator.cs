@@ -11,6 +11,7 @@ public sealed partial class Animator : Behaviour
     private AnimatorController? m_controller;
     private AnimatorLayerRuntime[]? m_layers;
     private Dictionary<(string, AnimatedProperty), AnimationBinding>? m_bindings;
+    private Dictionary<AnimationClip, (AnimationTrack? track, AnimationBinding? binding)[]>? m_clipBindings;
     private List<AnimationBinding>? m_touched;
     private List<(float offset, int order, AnimationEvent e)>? m_firing;
     private List<(float offset, int order, AnimationEvent e)>? m_sending = new();
@@ -28,6 +29,7 @@ public sealed partial class Animator : Behaviour
             if (ReferenceEquals(m_controller, value)) return;
             m_controller = value;
             m_layers = null;
+            m_clipBindings = null;
         }
     }
 
@@ -55,6 +57,7 @@ public sealed partial class Animator : Behaviour
     {
         m_layers = null;
         m_bindings = null;
+        m_clipBindings = null;
         m_touched = null;
         m_firing = null;
         m_sending = new();
