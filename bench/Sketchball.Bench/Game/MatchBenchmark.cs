@@ -21,6 +21,22 @@ public class MatchBenchmark
 
     private MatchAttempt? m_attempt;
 
+    /// <summary>Whole attempts run before the measured ones.</summary>
+    public const int WARM_UP_ATTEMPTS = 40;
+
+    // One attempt lasts a few milliseconds, so the runtime's tiered compilation is still promoting
+    // methods long after the benchmark's own warm-up looks stable. Whole attempts with short pauses
+    // (the promotions wait for a quiet moment) let the code settle, so the run measures the game.
+    [GlobalSetup]
+    public void WarmUp()
+    {
+        for (int i = 0; i < WARM_UP_ATTEMPTS; i++)
+        {
+            using (var attempt = new MatchAttempt()) attempt.RunToEnd();
+            if (i % 4 == 3) Thread.Sleep(150);
+        }
+    }
+
     [IterationSetup]
     public void Prepare()
     {
