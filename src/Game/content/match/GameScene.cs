@@ -24,11 +24,8 @@ public static partial class GameScene
     /// <summary>Builds the scene's objects into the scene being loaded.</summary>
     public static void Build(GameStartOptions options)
     {
-        var bootObject = new SceneObject("Bootstrap");
-        var bootstrap = bootObject.AddComponent<Bootstrap>();
-        bootstrap.m_saveDataInterface = bootObject.AddComponent<ProjectSaveDataInterface>();
-        bootstrap.m_audioInterface = bootObject.AddComponent<AudioInterface>();
-        bootstrap.m_inputInterface = bootObject.AddComponent<CoreInputInterface>();
+        var bootstrap = SceneParts.StartUp();
+        var bootObject = bootstrap.SceneObject;
         AddCoreUI(bootObject, bootstrap);
 
         var order = new List<SceneObject?>();
@@ -75,12 +72,7 @@ public static partial class GameScene
         bootstrap.m_sceneExecutionOrder = order.ToArray();
     }
 
-    private static SceneObject Inactive(string name)
-    {
-        var o = new SceneObject(name);
-        o.SetActive(false);
-        return o;
-    }
+    private static SceneObject Inactive(string name) => SceneParts.Inactive(name);
 
     private static SceneObject BuildCameraRig()
     {

@@ -40,12 +40,8 @@ public static partial class GalleryScene
 
     public static void Build()
     {
-        var bootObject = new SceneObject("Bootstrap");
-        var bootstrap = bootObject.AddComponent<Bootstrap>();
-        bootstrap.m_saveDataInterface = bootObject.AddComponent<ProjectSaveDataInterface>();
-        bootstrap.m_audioInterface = bootObject.AddComponent<AudioInterface>();
-        bootstrap.m_inputInterface = bootObject.AddComponent<CoreInputInterface>();
-        var coreUI = bootObject.AddComponent<CoreUIInterface>();
+        var bootstrap = SceneParts.StartUp();
+        var coreUI = bootstrap.SceneObject.AddComponent<CoreUIInterface>();
         bootstrap.m_coreUIInterface = coreUI;
 
         var order = new List<SceneObject?>();
@@ -80,12 +76,7 @@ public static partial class GalleryScene
         bootstrap.m_sceneExecutionOrder = order.ToArray();
     }
 
-    private static SceneObject Inactive(string name)
-    {
-        var o = new SceneObject(name);
-        o.SetActive(false);
-        return o;
-    }
+    private static SceneObject Inactive(string name) => SceneParts.Inactive(name);
 
     // The equipped look, turning on a small stage seen by the main camera in the upper part of the looks page.
     private static SceneObject BuildTurntable()

@@ -26,19 +26,8 @@ public static class MetaUi
     }
 
     public static UIText Text(Transform parent, string name, string text, int size, Color color,
-        TextAnchor alignment = TextAnchor.MiddleCenter, Vector2? anchor = null, Vector2? position = null, Vector2? box = null)
-    {
-        var o = new SceneObject(name, parent);
-        if (box is Vector2 b) RectTransform.Of(o).Place(anchor ?? new Vector2(0.5f), position ?? Vector2.Zero, b);
-        else RectTransform.Of(o).Stretch();
-        var t = o.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = color;
-        t.Alignment = alignment;
-        t.RaycastTarget = false;
-        return t;
-    }
+        TextAnchor alignment = TextAnchor.MiddleCenter, Vector2? anchor = null, Vector2? position = null, Vector2? box = null) =>
+        PopUpKit.Text(parent.SceneObject, name, text, size, color, alignment, anchor, position, box);
 
     /// <summary>A raised button with a centred label; press handlers are added by the caller.</summary>
     public static UIButton Button(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size,
@@ -56,7 +45,7 @@ public static class MetaUi
         var o = new SceneObject("Backdrop", parent);
         RectTransform.Of(o).Stretch();
         var dim = o.AddComponent<UIImage>();
-        dim.Color = new Color(0.05f, 0.06f, 0.15f, 0.6f);
+        dim.Color = PopUpKit.BACKDROP;
         return dim;
     }
 }
