@@ -83,15 +83,7 @@ internal static class CourtPieceTemplates
                 (0.4f, new Vector3(0.95f, 1.15f, 0.95f)), (0.7f, new Vector3(1.03f, 0.95f, 1.03f)), (1f, Vector3.One))
             .Position("Bed/Mat", KeyInterpolation.Smooth, (0f, new Vector3(0, 0.19f, 0)), (0.15f, new Vector3(0, 0.08f, 0)),
                 (0.4f, new Vector3(0, 0.23f, 0)), (1f, new Vector3(0, 0.19f, 0)));
-        var c = new AnimatorController("Trampoline");
-        c.AddState(Trampoline.ANIM_NEW_STATE, rest, loop: true);
-        c.AddState(Trampoline.ANIM_TRAMPOLINE, bounce, next: Trampoline.ANIM_NEW_STATE);
-        c.SetDefaultState(Trampoline.ANIM_NEW_STATE);
-        animator.Controller = c;
-        var ui = root.AddComponent<UIAnimator>();
-        ui.SetAnimator(animator);
-        ui.AddState(Trampoline.ANIM_NEW_STATE);
-        ui.AddState(Trampoline.ANIM_TRAMPOLINE);
+        RestAndAction(root, animator, "Trampoline", Trampoline.ANIM_NEW_STATE, rest, Trampoline.ANIM_TRAMPOLINE, bounce);
         root.AddComponent<Trampoline>();
     }
 
@@ -188,15 +180,22 @@ internal static class CourtPieceTemplates
                 (0.3f, new Vector3(1.05f, 0.9f, 1.05f)), (0.5f, new Vector3(0.97f, 1.06f, 0.97f)), (1f, Vector3.One))
             .Position("Board", KeyInterpolation.Smooth, (0f, new Vector3(0, 3.25f, 0.5f)), (0.1f, new Vector3(0, 3.21f, 0.52f)),
                 (0.3f, new Vector3(0, 3.27f, 0.49f)), (0.5f, new Vector3(0, 3.24f, 0.5f)), (1f, new Vector3(0, 3.25f, 0.5f)));
-        var c = new AnimatorController("Hoop");
-        c.AddState(Hoop.ANIM_ANIM_HOOP_IDLE, idle, loop: true);
-        c.AddState(Hoop.ANIM_ANIM_HOOP_DUNK, dunk, next: Hoop.ANIM_ANIM_HOOP_IDLE);
-        c.SetDefaultState(Hoop.ANIM_ANIM_HOOP_IDLE);
+        RestAndAction(root, animator, "Hoop", Hoop.ANIM_ANIM_HOOP_IDLE, idle, Hoop.ANIM_ANIM_HOOP_DUNK, dunk);
+        root.AddComponent<Hoop>().m_collider = area;
+    }
+
+    /// <summary>A looping rest state and a one-shot action that returns to it, played through a UI animator.</summary>
+    private static void RestAndAction(SceneObject root, Animator animator, string controller,
+        string restState, AnimationClip rest, string actionState, AnimationClip action)
+    {
+        var c = new AnimatorController(controller);
+        c.AddState(restState, rest, loop: true);
+        c.AddState(actionState, action, next: restState);
+        c.SetDefaultState(restState);
         animator.Controller = c;
         var ui = root.AddComponent<UIAnimator>();
         ui.SetAnimator(animator);
-        ui.AddState(Hoop.ANIM_ANIM_HOOP_IDLE);
-        ui.AddState(Hoop.ANIM_ANIM_HOOP_DUNK);
-        root.AddComponent<Hoop>().m_collider = area;
+        ui.AddState(restState);
+        ui.AddState(actionState);
     }
 }
