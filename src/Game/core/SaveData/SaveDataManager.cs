@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Sketchball.Engine;
 using StdJson = System.Text.Json;
@@ -163,15 +164,26 @@ public partial class SaveDataManager
     public string GetString(string key, string? subKey, string defaultValue) => GetStringInternal(key, subKey, defaultValue);
     public long GetLong(string key, string? subKey, long defaultValue) => GetLongInternal(key, subKey, defaultValue);
 
+    /// <summary>
+    /// True when the key's bucket holds a value for it. Otherwise <paramref name="bucket"/> is null
+    /// when no bucket declares the key (the caller answers its default), or the bucket that lacks it
+    /// (the caller may fall back to the preferences store).
+    /// </summary>
+    private bool TryGetStored(string key, string? subKey, object defaultValue, [NotNullWhen(true)] out BucketBase? bucket, out string storedKey, out object? value)
+    {
+        storedKey = StoredKey(key, subKey);
+        value = null;
+        bucket = GetBucketForKey(key);
+        if (bucket == null)
+            return false;
+        value = bucket.GetValue(storedKey, defaultValue, out bool found);
+        return found;
+    }
+
     protected int GetIntInternal(string key, string? subKey, int defaultValue)
     {
-        var bucket = GetBucketForKey(key);
-        if (bucket == null)
-            return defaultValue;
-        var storedKey = StoredKey(key, subKey);
-        var value = bucket.GetValue(storedKey, defaultValue, out bool found);
-        if (!found)
-            return Preferences.HasKey(key) ? Preferences.GetInt(key, defaultValue) : defaultValue;
+        if (!TryGetStored(key, subKey, defaultValue, out var bucket, out var storedKey, out var value))
+            return bucket == null ? defaultValue : Preferences.HasKey(key) ? Preferences.GetInt(key, defaultValue) : defaultValue;
         switch (value)
         {
             case int number:
@@ -189,13 +201,8 @@ public partial class SaveDataManager
 
     protected float GetFloatInternal(string key, string? subKey, float defaultValue)
     {
-        var bucket = GetBucketForKey(key);
-        if (bucket == null)
-            return defaultValue;
-        var storedKey = StoredKey(key, subKey);
-        var value = bucket.GetValue(storedKey, defaultValue, out bool found);
-        if (!found)
-            return Preferences.HasKey(key) ? Preferences.GetFloat(key, defaultValue) : defaultValue;
+        if (!TryGetStored(key, subKey, defaultValue, out var bucket, out var storedKey, out var value))
+            return bucket == null ? defaultValue : Preferences.HasKey(key) ? Preferences.GetFloat(key, defaultValue) : defaultValue;
         switch (value)
         {
             case float real: return real;
@@ -209,13 +216,8 @@ public partial class SaveDataManager
 
     protected string GetStringInternal(string key, string? subKey, string defaultValue)
     {
-        var bucket = GetBucketForKey(key);
-        if (bucket == null)
-            return defaultValue;
-        var storedKey = StoredKey(key, subKey);
-        var value = bucket.GetValue(storedKey, defaultValue, out bool found);
-        if (!found)
-            return Preferences.HasKey(key) ? Preferences.GetString(key, defaultValue) : defaultValue;
+        if (!TryGetStored(key, subKey, defaultValue, out var bucket, out var storedKey, out var value))
+            return bucket == null ? defaultValue : Preferences.HasKey(key) ? Preferences.GetString(key, defaultValue) : defaultValue;
         if (value is string text)
             return text;
         ReportType(bucket, storedKey, value, "a string");
@@ -224,13 +226,8 @@ public partial class SaveDataManager
 
     protected long GetLongInternal(string key, string? subKey, long defaultValue)
     {
-        var bucket = GetBucketForKey(key);
-        if (bucket == null)
-            return defaultValue;
-        var storedKey = StoredKey(key, subKey);
-        var value = bucket.GetValue(storedKey, defaultValue, out bool found);
-        if (!found)
-            return defaultValue;
+        if (!TryGetStored(key, subKey, defaultValue, out var bucket, out var storedKey, out var value))
+            return bucket == null ? defaultValue : defaultValue;
         if (value is string text)
             return long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long parsed) ? parsed : 0;
         ReportType(bucket, storedKey, value, "a 64-bit integer stored as text");
