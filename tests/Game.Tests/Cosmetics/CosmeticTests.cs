@@ -66,6 +66,21 @@ public class CosmeticTests
     }
 
     [Fact]
+    public void Cycling_walks_every_catalogue_look_when_the_store_also_holds_an_id_the_catalogue_lacks()
+    {
+        using var game = StartedGame.Start();
+        var m = Catalogue("A", "B", "C");
+        m.Store.UnlockItemWithClientID("Retired", false); // owned in an older catalogue
+        m.UnlockItemWithClientID("C", true);
+        var forwards = new List<string>();
+        for (int i = 0; i < 3; i++) { m.CycleForwardsThroughCosmetics(); forwards.Add(m.GetClientIDOfCurrentCosmetic()); }
+        Assert.Equal(new[] { "A", "C", "A" }, forwards);
+        var backwards = new List<string>();
+        for (int i = 0; i < 3; i++) { m.CycleBackwardThroughCosmetics(); backwards.Add(m.GetClientIDOfCurrentCosmetic()); }
+        Assert.Equal(new[] { "C", "A", "C" }, backwards);
+    }
+
+    [Fact]
     public void Skipped_cosmetics_are_released_once_everything_was_seen()
     {
         using var game = StartedGame.Start();

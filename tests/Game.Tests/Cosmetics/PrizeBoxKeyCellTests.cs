@@ -28,6 +28,18 @@ public class PrizeBoxKeyCellTests
         Assert.Equal(1, calls);
     }
 
+    [Fact]
+    public void A_key_without_an_animator_calls_back_at_once()
+    {
+        using var meta = new MetaGame();
+        var key = new SceneObject("Bare key", meta.Canvas.Transform).AddComponent<PrizeBoxKeyCell>();
+        int calls = 0;
+        key.PlayRewardedAnim(() => calls++);
+        Assert.Equal(1, calls);
+        meta.RunSeconds(1);
+        Assert.Equal(1, calls);
+    }
+
     [Theory]
     [InlineData(false, PrizeBoxKeyCell.ANIM_PRIZECHEST_KEYLOCKED)]
     [InlineData(true, PrizeBoxKeyCell.ANIM_PRIZECHEST_KEYUNLOCKED)]

@@ -12,12 +12,16 @@ public class OfflineEarningsPopUpTests
         PopUpBase.ShowPopup<OfflineEarningsPopUp>(OfflineEarningsPopUp.POPUP_PATH) ?? throw new InvalidOperationException("not shown");
 
     [Theory]
-    [InlineData(61, 2.5f, 2, "$2")]          // rate 2 (half to even), one minute
-    [InlineData(7200, 10.5f, 1200, "$1,200")] // rate 10, two hours
-    [InlineData(119, 3f, 3, "$3")]           // 119 s count as one minute
-    [InlineData(3600, 3.5f, 240, "$240")]    // rate 4
-    [InlineData(600, 0.5f, 0, "$0")]         // rate 0
-    public void The_amount_is_whole_minutes_times_the_rounded_rate(int seconds, float perMinute, int amount, string text)
+    [InlineData(61, 2.5f, 2L, "$2")]          // rate 2 (half to even), one minute
+    [InlineData(7200, 10.5f, 1200L, "$1,200")] // rate 10, two hours
+    [InlineData(119, 3f, 3L, "$3")]           // 119 s count as one minute
+    [InlineData(3600, 3.5f, 240L, "$240")]    // rate 4
+    [InlineData(600, 0.5f, 0L, "$0")]         // rate 0
+    [InlineData(7200, 20_000_000f, 2_400_000_000L, "$2,400,000,000")] // past 32 bits
+    [InlineData(600, -5f, 0L, "$0")]          // a negative rate pays nothing
+    [InlineData(-600, 5f, 0L, "$0")]          // nor does a clock that went backwards
+    [InlineData(600, float.NaN, 0L, "$0")]
+    public void The_amount_is_whole_minutes_times_the_rounded_rate_and_continue_pays_it(int seconds, float perMinute, long amount, string text)
     {
         using var meta = new MetaGame();
         var popUp = Show();
@@ -25,6 +29,9 @@ public class OfflineEarningsPopUpTests
         Assert.Equal(amount, popUp.Amount);
         Assert.Equal(text, popUp.m_amountUI!.Text);
         Assert.True(OfflineEarningsPopUp.IsShowing());
+        meta.Host.RunFrames(30); // the intro plays
+        meta.Tap(popUp.SceneObject, "Panel/ContinueButton");
+        Assert.Equal(amount, SimpleBank.Instance!.Money);
     }
 
     [Fact]

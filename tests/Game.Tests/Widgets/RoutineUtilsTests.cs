@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Sketchball.Engine;
 using VTGameplay;
@@ -90,12 +91,41 @@ public class RoutineUtilsTests : IDisposable
         Assert.False(orphan);
     }
 
-    [Fact]
-    public void Colour_tweens_write_the_material_and_the_alpha_tween_keeps_its_colour()
+    [Theory]
+    [InlineData("material")]
+    [InlineData("renderer")]
+    [InlineData("sprite")]
+    public void Alpha_tweens_fade_their_target_keep_its_colour_and_finish(string target)
     {
-        var m = new Material(new Color(1, 0, 0, 1));
-        m_runner.StartRoutine(RoutineUtils.LerpAlpha(m, 1, 0, 0.5f));
+        var start = new Color(1, 0.5f, 0, 1);
+        var o = new SceneObject("Target");
+        Func<Color> colour;
+        IEnumerator tween;
+        bool finished = false;
+        switch (target)
+        {
+            case "material":
+                var m = new Material(start);
+                colour = () => m.Color;
+                tween = RoutineUtils.LerpAlpha(m, 1, 0, 0.5f, null, () => finished = true);
+                break;
+            case "renderer":
+                var r = o.AddComponent<MeshRenderer>();
+                r.Material.Color = start;
+                colour = () => r.Material.Color;
+                tween = RoutineUtils.LerpAlpha(r, 1, 0, 0.5f, null, () => finished = true);
+                break;
+            default:
+                var sprite = o.AddComponent<SpriteRenderer>();
+                sprite.Color = start;
+                colour = () => sprite.Color;
+                tween = RoutineUtils.LerpAlpha(sprite, 1, 0, 0.5f, null, () => finished = true);
+                break;
+        }
+        m_runner.StartRoutine(tween);
+        Assert.Equal(new Color(1, 0.5f, 0, 0.5f), colour()); // one frame of 0.25 s in
         m_host.RunFrames(4);
-        Assert.Equal(new Color(1, 0, 0, 0), m.Color);
+        Assert.Equal(new Color(1, 0.5f, 0, 0), colour());
+        Assert.True(finished);
     }
 }

@@ -31,6 +31,25 @@ public class TimerAndWriterTests
     }
 
     [Theory]
+    [InlineData(true, 5f)]  // a countdown goes back to its start
+    [InlineData(false, 0f)] // a count-up goes back to 0, even after an earlier countdown
+    public void Reset_returns_to_the_start_of_the_current_count_without_finishing_it(bool countDown, float expected)
+    {
+        using var game = StartedGame.Start();
+        var (timer, _) = Make<TimerWidget>();
+        int finished = 0;
+        timer.StartCountDown(5f, () => finished++);
+        if (!countDown) timer.StartTimer();
+        game.Host.RunSeconds(2);
+        timer.Reset();
+        Assert.Equal(expected, timer.GetTime());
+        Assert.Equal(0, finished);
+        Assert.True(timer.IsRunning());
+        game.Host.RunSeconds(1);
+        Assert.Equal(countDown ? 4f : 1f, timer.GetTime(), 0.05f);
+    }
+
+    [Theory]
     [InlineData(61.5f, TimerWidget.Format.MINUTES_SECONDS, "01:01")]
     [InlineData(125.4f, TimerWidget.Format.MINUTES_SECONDS, "02:05")]
     [InlineData(9.9f, TimerWidget.Format.SECONDS, "9")]

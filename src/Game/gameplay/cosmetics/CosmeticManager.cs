@@ -70,20 +70,21 @@ public sealed class CosmeticManager : SingletonComponent<CosmeticManager>
     {
         var list = GetAllCosmeticsInGame(true);
         if (list.Count == 0) return m_cosmeticManager.GetCurrentCosmetic();
-        int n = m_cosmeticManager.NumberOfCosmeticsUnlocked();
+        // Wraps on the list it indexes: an unlocked id missing from the catalogue must not pin the cycle.
+        int n = list.Count;
         int i = GetIndexBasedOnCurrentEquipped(true);
         int next = i + 1 > n - 1 ? 0 : i + 1;
-        return list[Math.Clamp(next, 0, list.Count - 1)].clientID;
+        return list[next].clientID;
     }
 
     public string GetPreviousCosmeticID()
     {
         var list = GetAllCosmeticsInGame(true);
         if (list.Count == 0) return m_cosmeticManager.GetCurrentCosmetic();
-        int n = m_cosmeticManager.NumberOfCosmeticsUnlocked();
+        int n = list.Count;
         int i = GetIndexBasedOnCurrentEquipped(true);
         int prev = i - 1 < 0 ? n - 1 : i - 1;
-        return list[Math.Clamp(prev, 0, list.Count - 1)].clientID;
+        return list[prev].clientID;
     }
 
     public CosmeticData GetNextCosmetic() => GetCosmeticFromClientID(GetNextCosmeticID());

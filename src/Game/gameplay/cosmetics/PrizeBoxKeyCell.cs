@@ -22,11 +22,14 @@ public sealed class PrizeBoxKeyCell : Behaviour
     public void PlayRewardedAnim(Action callBack)
     {
         ArgumentNullException.ThrowIfNull(callBack);
-        m_anim?.PlayAnimation(ANIM_PRIZECHEST_KEYAWARDED, () =>
+        void Awarded()
         {
             Velgrin.PlayOneShotSFX(Umbrella.Instance.Audio.AudioSoundList?.PrizeBoxKeyUnlocked, 1f, VTAudio.AudioManager.CHANNEL_SFX, 1f);
             callBack();
-        });
+        }
+        // Without an animator there is nothing to wait for: the award completes at once.
+        if (m_anim == null) Awarded();
+        else m_anim.PlayAnimation(ANIM_PRIZECHEST_KEYAWARDED, Awarded);
     }
 
     public void PlayLockedAnim() => m_anim?.PlayAnimation(ANIM_PRIZECHEST_KEYLOCKED);

@@ -13,7 +13,7 @@ public sealed class OfflineEarningsPopUp : PopUpBase
     public string m_earnedAmountFormat = "#,##0";
     public string m_symbol = "$";
     private static bool s_isShowing;
-    private int m_amount;
+    private long m_amount;
     private int m_time;
     private bool m_paid;
 
@@ -25,16 +25,21 @@ public sealed class OfflineEarningsPopUp : PopUpBase
     public int ConfiguredTime => m_time;
 
     /// <summary>Money paid on continue.</summary>
-    public int Amount => m_amount;
+    public long Amount => m_amount;
 
     protected override void OnWake() => s_isShowing = true;
 
-    /// <summary>Whole minutes away times the per-minute rate rounded to a whole number (halves to even).</summary>
+    /// <summary>
+    /// Whole minutes away times the per-minute rate rounded to a whole number (halves to even), in 64 bits;
+    /// a negative or non-finite rate, or a negative time, pays nothing.
+    /// </summary>
     public void Configure(int time, float earningsPerMinute)
     {
         m_time = time;
-        int rate = (int)MathF.Round(earningsPerMinute, MidpointRounding.ToEven);
-        m_amount = rate * (time / 60);
+        double rounded = Math.Round((double)earningsPerMinute, MidpointRounding.ToEven);
+        long rate = !double.IsFinite(rounded) || rounded <= 0 ? 0 : rounded >= long.MaxValue ? long.MaxValue : (long)rounded;
+        long minutes = Math.Max(0, time / 60);
+        m_amount = minutes == 0 ? 0 : rate > long.MaxValue / minutes ? long.MaxValue : rate * minutes;
         if (m_amountUI != null)
             m_amountUI.Text = m_symbol + m_amount.ToString(m_earnedAmountFormat, CultureInfo.CurrentCulture);
         s_isShowing = true;

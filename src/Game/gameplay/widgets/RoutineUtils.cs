@@ -134,6 +134,13 @@ public static partial class RoutineUtils
         return LerpMaterialColour(material, new Color(c.R, c.G, c.B, startAlpha), new Color(c.R, c.G, c.B, endAlpha), duration, curve, finishedCallback, clamp);
     }
 
+    /// <summary>Fades a sprite from its own colour: the sprite renderer has no material, so its colour is tweened.</summary>
+    public static IEnumerator LerpAlpha(SpriteRenderer sprite, float startAlpha, float endAlpha, float duration, Curve? curve = null, Action? finishedCallback = null, bool clamp = true)
+    {
+        var c = sprite.Color;
+        return LerpSpriteColour(sprite, new Color(c.R, c.G, c.B, startAlpha), new Color(c.R, c.G, c.B, endAlpha), duration, curve, finishedCallback, clamp);
+    }
+
     public static IEnumerator LerpAlpha(MeshRenderer renderer, float startAlpha, float endAlpha, float duration, Curve? curve = null, Action? finishedCallback = null, bool clamp = true) =>
         LerpAlpha(renderer.Material, startAlpha, endAlpha, duration, curve, finishedCallback, clamp);
 

@@ -43,7 +43,8 @@ public sealed class TimerWidget : Behaviour
 
     public void PauseTimer() => m_running = false;
     public void ResumeTimer() => m_running = true;
-    public void Reset() => m_timer = m_countDown ? 0 : m_time;
+    /// <summary>A countdown goes back to its start value, a count-up back to 0; no callback runs.</summary>
+    public void Reset() => m_timer = m_countDown ? m_time : 0;
     public void AddTime(float seconds) => m_timer += seconds;
     public bool IsRunning() => m_running;
     public float GetTime() => m_timer;
