@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Sketchball.Desktop.Rendering;
@@ -7,7 +6,7 @@ using Sketchball.Engine;
 
 namespace Sketchball.Desktop;
 
-/// <summary>The window: feeds mouse and keys to the engine, runs one engine frame per window frame and draws what the scene holds.</summary>
+/// <summary>The window: the frame loop, wiring input, pause, the engine frame, drawing, screenshots and frame timing together.</summary>
 public sealed class DesktopApp : IDisposable
 {
     private static readonly Raylib_cs.Color BAND = new(24, 26, 46, 255);
@@ -22,21 +21,18 @@ public sealed class DesktopApp : IDisposable
     private readonly DrawListBuilder m_builder = new();
     private readonly FontCache m_fonts;
     private readonly TextRenderer m_text;
-    private readonly FrameStats m_stats = new();
+    private readonly FrameTiming m_timing = new();
     private readonly StatsOverlay m_overlay;
     private readonly UiRenderer m_ui;
     private readonly ScreenShake m_shake = new();
     private readonly ParticleField m_particles = new();
-    private readonly KeyTaps m_keyTaps;
+    private readonly WindowInput m_input;
+    private readonly WindowPause m_pause;
+    private readonly Screenshots m_screenshots;
     private readonly CourtEffects m_effects;
     private readonly IAudioOutput m_audio;
     private volatile bool m_closeRequested;
     private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> m_signals = new();
-    private bool m_paused;
-    private bool m_hadFocus;
-    private bool m_lostFocus;
-    private readonly KeyboardKey[] m_keys = new KeyboardKey[16];
-    private int m_keyCount;
     private long m_pulses;
     private int m_frame;
 
@@ -82,7 +78,9 @@ public sealed class DesktopApp : IDisposable
 
         m_loop = new EngineLoop(dataFolder, Environment.TickCount);
         m_loop.SetDisplaySize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        m_keyTaps = new KeyTaps(m_loop);
+        m_input = new WindowInput(m_loop);
+        m_pause = new WindowPause(m_loop, pauseOnFocusLoss: options.Frames == null);
+        m_screenshots = new Screenshots(m_ui);
         m_audio = Audio.RaylibAudioOutput.Open();
         AudioSystem.Output = m_audio;
         if (options.ResetProgress)
@@ -105,18 +103,10 @@ public sealed class DesktopApp : IDisposable
             try { m_signals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(sig, c => { c.Cancel = true; m_closeRequested = true; })); }
             catch (PlatformNotSupportedException) { }
         }
-        var clock = Stopwatch.StartNew();
-        double last = clock.Elapsed.TotalSeconds;
+        m_timing.NextStep();
         while (!Raylib.WindowShouldClose() && !m_closeRequested)
-        {
-            double now = clock.Elapsed.TotalSeconds;
-            float dt = (float)(now - last);
-            last = now;
-            if (!Frame(dt)) break;
-        }
-        if (m_options.Frames != null)
-            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"Last {FrameStats.WINDOW} frames: {m_stats.Fps:0} fps, update {m_stats.UpdateMs:0.00} ms, draw {m_stats.DrawMs:0.00} ms, present {m_stats.PresentMs:0.00} ms, {m_stats.DrawCalls} draw calls, {m_stats.BytesPerFrame} B allocated per frame ({m_stats.UpdateBytesPerFrame} B of it in the engine frame)"));
+            if (!Frame(m_timing.NextStep())) break;
+        if (m_options.Frames != null) Log.Info(m_timing.Summary());
         m_loop.Quit();
         Log.Info("Sketchball closed; progress saved.");
         return 0;
@@ -125,8 +115,7 @@ public sealed class DesktopApp : IDisposable
     /// <summary>One window frame; false when the run should end.</summary>
     private bool Frame(float dt)
     {
-        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
-        long t0 = Stopwatch.GetTimestamp();
+        m_timing.BeginFrame();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         // A window much wider than the portrait game (landscape, fullscreen on a monitor) shows the
         // game in a 9:16 column in the middle: the engine sees the column as its display.
@@ -139,20 +128,19 @@ public sealed class DesktopApp : IDisposable
         }
         float uiScale = MathF.Min(w / 540f, h / 960f);
 
-        ReadKeys();
-        HandleWindowState();
-        HandleKeys();
+        m_input.ReadKeys();
+        m_pause.Update(m_input.Used);
+        HandleWindowKeys();
+        m_input.TapShortcuts();
         m_loop.SetDisplaySize(w, h);
-        if (!m_keyTaps.Busy) FeedPointer(h, ox);
-        m_keyTaps.Frame();
-        if (!m_paused) m_loop.RunFrame(m_options.Frames != null ? 1f / 60f : dt);
-        long t1 = Stopwatch.GetTimestamp();
-        long allocUpdate = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+        m_input.FeedPointer(h, ox);
+        if (!m_pause.Paused) m_loop.RunFrame(m_options.Frames != null ? 1f / 60f : dt);
+        m_timing.UpdateDone();
         ShakeOnPulses();
         m_effects.Frame();
 
         var shake = m_shake.Advance(dt, uiScale);
-        m_particles.Update(m_paused ? 0 : dt);
+        m_particles.Update(m_pause.Paused ? 0 : dt);
         m_builder.Build(m_list, w, h);
         if (m_list.HasCamera) m_particles.Emit(m_list, m_list.CameraPosition);
         Raylib.BeginDrawing();
@@ -162,31 +150,21 @@ public sealed class DesktopApp : IDisposable
         m_list.Viewport += new Vector4(shake.X + ox, -shake.Y, 0, 0);
         m_renderer.Draw(m_list, h);
         m_ui.Draw(w, h, ox);
-        m_overlay.Draw(m_stats, uiScale);
-        m_stats.DrawCalls = m_renderer.DrawCalls + m_ui.DrawCalls;
+        m_overlay.Draw(m_timing.Stats, uiScale);
+        m_timing.Stats.DrawCalls = m_renderer.DrawCalls + m_ui.DrawCalls;
         Rlgl.DrawRenderBatchActive();
-        long t2 = Stopwatch.GetTimestamp();
+        m_timing.DrawDone();
 
         m_frame++;
         bool last = m_options.Frames is int n && m_frame >= n;
-        if (last && m_options.Screenshot != null)
-        {
-            SaveScreenshot(m_options.Screenshot);
-            SaveDrawnTexts(m_options.Screenshot + ".texts.txt");
-        }
-        if (m_pendingScreenshot) { m_pendingScreenshot = false; SaveScreenshot(null); }
+        m_screenshots.AfterDraw(last ? m_options.Screenshot : null);
         Raylib.EndDrawing();
-        long endFrameStart = GC.GetAllocatedBytesForCurrentThread();
+        m_timing.EngineEndFrameStarts();
         m_loop.EndFrame();
-        allocUpdate += GC.GetAllocatedBytesForCurrentThread() - endFrameStart;
-        long t3 = Stopwatch.GetTimestamp();
-
-        double ms = 1000.0 / Stopwatch.Frequency;
-        m_stats.EndFrame((t1 - t0) * ms, (t2 - t1) * ms, (t3 - t2) * ms, GC.GetAllocatedBytesForCurrentThread() - allocBefore, allocUpdate);
+        m_timing.EngineEndFrameDone();
+        m_timing.EndFrame();
         return !last;
     }
-
-    private bool m_pendingScreenshot;
 
     /// <summary>Each vibration pulse the game performed since the last frame becomes a short shake, stronger for heavier types.</summary>
     private void ShakeOnPulses()
@@ -199,50 +177,16 @@ public sealed class DesktopApp : IDisposable
         m_shake.Pulse(strength, 0.12f + 0.06f * Math.Min(type, 4));
     }
 
-    private void HandleWindowState()
+    /// <summary>Keys for the window itself: fullscreen, screenshot, the stats overlay.</summary>
+    private void HandleWindowKeys()
     {
-        // Minimised, or left after having had the focus: paused until restored, focused again, or
-        // used with the mouse or keys (a window that opens in the background, or on a display
-        // without a window manager, keeps running until it is first focused).
-        bool focused = Raylib.IsWindowFocused();
-        if (focused && !m_lostFocus) m_hadFocus = true;
-        if (focused) m_lostFocus = false;
-        else if (m_hadFocus) m_lostFocus = true;
-        var delta = Raylib.GetMouseDelta();
-        if (m_lostFocus && (Raylib.IsMouseButtonPressed(MouseButton.Left) || m_keyCount > 0 || delta.X != 0 || delta.Y != 0))
+        foreach (var key in m_input.Keys)
         {
-            m_lostFocus = false;
-            m_hadFocus = false;
-        }
-        bool shouldPause = Raylib.IsWindowMinimized() || (m_lostFocus && m_options.Frames == null);
-        if (shouldPause != m_paused)
-        {
-            m_paused = shouldPause;
-            Log.Info(m_paused ? (Raylib.IsWindowMinimized() ? "Paused: the window was minimised." : "Paused: the window lost the focus.") : "Resumed.");
-            m_loop.Pause(m_paused);
-        }
-    }
-
-    /// <summary>Keys pressed since the last frame, from raylib's queue, so a press released within one frame still counts.</summary>
-    private void ReadKeys()
-    {
-        m_keyCount = 0;
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            if (m_keyCount < m_keys.Length) m_keys[m_keyCount++] = (KeyboardKey)k;
-    }
-
-    private void HandleKeys()
-    {
-        for (int i = 0; i < m_keyCount; i++)
-        {
-            switch (m_keys[i])
+            switch (key)
             {
                 case KeyboardKey.F11: ToggleFullscreen(); break;
-                case KeyboardKey.F12: m_pendingScreenshot = true; break;
+                case KeyboardKey.F12: m_screenshots.Request(); break;
                 case KeyboardKey.F3: m_overlay.Visible = !m_overlay.Visible; break;
-                case KeyboardKey.Space: m_keyTaps.Tap(KeyTaps.RUN); break;
-                case KeyboardKey.R: m_keyTaps.Tap(KeyTaps.RESET); break;
-                case KeyboardKey.Escape: m_keyTaps.Back(); break;
             }
         }
     }
@@ -255,51 +199,6 @@ public sealed class DesktopApp : IDisposable
             Raylib.SetWindowSize(m_options.Width, m_options.Height);
         }
         else Raylib.ToggleBorderlessWindowed();
-    }
-
-    private void FeedPointer(int height, int offsetX)
-    {
-        var m = Raylib.GetMousePosition();
-        var p = new Vector2(m.X - offsetX, height - m.Y);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) m_loop.FeedPointerDown(p);
-        else if (Raylib.IsMouseButtonDown(MouseButton.Left)) m_loop.FeedPointerMove(p);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) m_loop.FeedPointerUp(p);
-        if (!Raylib.IsMouseButtonDown(MouseButton.Left) && !Raylib.IsMouseButtonReleased(MouseButton.Left)) m_loop.FeedPointerMove(p);
-    }
-
-    /// <summary>Saves the back buffer as PNG: to <paramref name="path"/>, or with a time-stamped name in the data folder.</summary>
-    private void SaveScreenshot(string? path)
-    {
-        try
-        {
-            string file = path ?? Path.Combine(Preferences.DataFolder ?? ".", "screenshots", $"sketchball-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
-            var full = Path.GetFullPath(file);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            var image = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(image, full);
-            Raylib.UnloadImage(image);
-            if (ok) Log.Info($"Screenshot saved: {full}");
-            else Log.Error($"Screenshot could not be written: {full}");
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Screenshot could not be written: {e.Message}");
-        }
-    }
-
-    /// <summary>Beside a command-line screenshot: the texts on it, one per line as "x y width height size|text" (pixels, top-left origin).</summary>
-    private void SaveDrawnTexts(string path)
-    {
-        try
-        {
-            var lines = m_ui.DrawnTexts.Select(t => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"{t.Box.X:0} {t.Box.Y:0} {t.Box.Width:0} {t.Box.Height:0} {t.Size}|{t.Text.Replace('\n', ' ')}"));
-            File.WriteAllLines(Path.GetFullPath(path), lines);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Text list could not be written to {path}: {e.Message}");
-        }
     }
 
     public void Dispose()
