@@ -21,7 +21,9 @@ public sealed class HeadlessHost : IDisposable
             folder = Path.Combine(Path.GetTempPath(), "sketchball-test-" + Guid.NewGuid().ToString("N")[..12]);
             m_ownsFolder = true;
         }
-        Directory.CreateDirectory(folder);
+        // A folder that cannot be made is the store's problem to report; the host still runs.
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         DataFolder = folder;
         Loop = new EngineLoop(folder, Options.Seed);
         Loop.SetDisplaySize(Options.Width, Options.Height);

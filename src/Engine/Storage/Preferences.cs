@@ -18,8 +18,18 @@ public static class Preferences
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
 
-    /// <summary>Writes changed entries to disk atomically. False when the file could not be written (logged).</summary>
+    /// <summary>Writes changed entries to disk atomically. False when they could not be written (logged; see <see cref="Problem"/>).</summary>
     public static bool Save() => S.Flush();
+
+    /// <summary>
+    /// Why progress cannot be saved now, in one line, or null while saving works: the file could not
+    /// be read (saving is on hold for this run, the file is left as it is) or the last write failed
+    /// (tried again at every save).
+    /// </summary>
+    public static string? Problem => S.Problem;
+
+    /// <summary>True while a file that could not be read keeps saves from writing over it.</summary>
+    public static bool OnHold => S.OnHold;
 
     /// <summary>The data folder of the running world (null when the store is in memory only).</summary>
     public static string? DataFolder => S.Folder;

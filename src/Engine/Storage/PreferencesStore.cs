@@ -4,27 +4,45 @@ using System.Text.Json;
 namespace Sketchball.Engine;
 
 /// <summary>
-/// The persistent text/int/float store: one JSON file, read at start, written whole on flush
-/// through a temporary file that replaces the old one in one rename.
+/// The persistent text/int/float store: one JSON file, read at start entry by entry, written whole
+/// on flush through a temporary file that replaces the old one in one rename. A file that cannot be
+/// read is never overwritten; a folder that cannot be written keeps everything in memory and is
+/// tried again at every flush.
 /// </summary>
 internal sealed class PreferencesStore
 {
     public const string FILE_NAME = "preferences.json";
 
+    /// <summary>A larger file is not read (it cannot be this store's).</summary>
+    public const long MAX_FILE_BYTES = 64L << 20;
+
     private enum Kind : byte { Text, Int, Float }
     private readonly Dictionary<string, (Kind kind, string text, int i, float f)> m_entries = new(StringComparer.Ordinal);
     private bool m_dirty;
+    private string? m_hold;
+    private string? m_writeProblem;
 
     public PreferencesStore(string? folder)
     {
         Folder = folder;
-        if (folder != null) Load();
+        if (folder == null) return;
+        Load();
+        if (m_hold == null) ProbeFolder();
     }
 
     /// <summary>The data folder (null: kept in memory only).</summary>
     public string? Folder { get; }
 
     public string? FilePath => Folder == null ? null : Path.Combine(Folder, FILE_NAME);
+
+    /// <summary>
+    /// Why saving does not work now, in one line (null while it works): the file could not be read
+    /// (saving is on hold for this run) or the last write failed (tried again at the next flush).
+    /// </summary>
+    public string? Problem => m_hold ?? m_writeProblem;
+
+    /// <summary>True while a file that could not be read keeps every flush from writing.</summary>
+    public bool OnHold => m_hold != null;
 
     public int Count => m_entries.Count;
 
@@ -49,10 +67,15 @@ internal sealed class PreferencesStore
 
     public IEnumerable<string> Keys => m_entries.Keys;
 
-    /// <summary>Writes the store if anything changed. Returns false (and logs) when the file cannot be written.</summary>
+    /// <summary>
+    /// Writes the store if anything changed. False when nothing could be written: saving is on hold,
+    /// or the file could not be written (logged once per distinct reason; the changes stay pending).
+    /// </summary>
     public bool Flush()
     {
-        if (Folder == null || !m_dirty) return true;
+        if (Folder == null) return true;
+        if (m_hold != null) return !m_dirty;
+        if (!m_dirty) return m_writeProblem == null;
         var path = FilePath!;
         var tmp = path + ".tmp";
         try
@@ -83,57 +106,149 @@ internal sealed class PreferencesStore
             }
             File.Move(tmp, path, overwrite: true);
             m_dirty = false;
+            if (m_writeProblem != null) Log.Info($"Preferences are written to {path} again.");
+            m_writeProblem = null;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (IsFileProblem(e))
         {
-            Log.Error($"Preferences could not be written to {path}: {e.Message}");
-            try { File.Delete(tmp); } catch (Exception) { }
+            var problem = Describe(e, Folder);
+            if (problem != m_writeProblem)
+                Log.Error($"Preferences could not be written to {path}: {problem}. Progress is kept in memory and saved at the next try.");
+            m_writeProblem = problem;
+            try { File.Delete(tmp); } catch (Exception x) when (IsFileProblem(x)) { }
             return false;
+        }
+    }
+
+    private static bool IsFileProblem(Exception e) =>
+        e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException;
+
+    /// <summary>One line naming the cause, from the exception a file operation threw.</summary>
+    internal static string Describe(Exception e, string folder)
+    {
+        if (e is PathTooLongException) return "the path is too long";
+        if (e is UnauthorizedAccessException) return "permission denied";
+        if (File.Exists(folder)) return "the data folder is a file";
+        for (var up = Path.GetDirectoryName(folder); !string.IsNullOrEmpty(up); up = Path.GetDirectoryName(up))
+            if (File.Exists(up)) return "a part of the data folder's path is a file (" + up + ")";
+        if (e.Message.Contains("No space left", StringComparison.OrdinalIgnoreCase) || (e.HResult & 0xFFFF) == 28) return "the disk is full";
+        if (e.Message.Contains("name too long", StringComparison.OrdinalIgnoreCase)) return "the path is too long";
+        return e.Message.TrimEnd('.');
+    }
+
+    /// <summary>Finds out at start whether the folder can be written, so a problem is known before the first save.</summary>
+    private void ProbeFolder()
+    {
+        var folder = Folder!;
+        var probe = Path.Combine(folder, ".write-test-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (var fs = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+                fs.WriteByte(0);
+                fs.Flush(true);
+            }
+        }
+        catch (Exception e) when (IsFileProblem(e))
+        {
+            m_writeProblem = Describe(e, folder);
+            Log.Error($"The data folder {folder} cannot be written: {m_writeProblem}. Progress is kept in memory and saved once it can be.");
+            try { File.Delete(probe); } catch (Exception x) when (IsFileProblem(x)) { }
         }
     }
 
     private void Load()
     {
         var path = FilePath!;
-        if (!File.Exists(path)) return;
-        string problem;
+        byte[] bytes;
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            using var doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the file is not a JSON object");
-            var loaded = new Dictionary<string, (Kind, string, int, float)>(StringComparer.Ordinal);
-            foreach (var p in doc.RootElement.EnumerateObject())
-                loaded[p.Name] = ReadEntry(p.Name, p.Value);
-            foreach (var (k, v) in loaded) m_entries[k] = v;
-            return;
+            if (!File.Exists(path)) return;
+            var length = new FileInfo(path).Length;
+            if (length > MAX_FILE_BYTES)
+            {
+                MoveAside(path, $"the file is {length} bytes, more than this store ever writes");
+                return;
+            }
+            bytes = File.ReadAllBytes(path);
         }
-        catch (JsonException e) { problem = e.Message; }
-        catch (FormatException e) { problem = e.Message; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (IsFileProblem(e))
         {
-            // unreadable now (locked, permissions): keep the file, run from an empty store
-            Log.Error($"Preferences file {path} cannot be read ({e.Message}); starting with empty preferences.");
+            // Unreadable now (permissions, a lock, a bad disk): keep the file as it is and write nothing over it.
+            m_hold = $"the file {FILE_NAME} cannot be read ({Describe(e, Folder!)})";
+            Log.Error($"Preferences file {path} cannot be read ({e.Message.TrimEnd('.')}); saving is on hold so the file is not overwritten. Progress of this run is kept in memory only.");
             return;
         }
-        var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        try { File.Move(path, aside, overwrite: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = "(could not be moved: " + e.Message + ")"; }
-        Log.Error($"Preferences file {path} is corrupt ({problem}); moved aside as {Path.GetFileName(aside)} and starting with empty preferences.");
+
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(bytes); }
+        catch (JsonException e) { MoveAside(path, e.Message); return; }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                MoveAside(path, "the file is not a JSON object");
+                return;
+            }
+            int dropped = 0;
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (TryReadEntry(p.Value, out var entry, out var why)) { m_entries[p.Name] = entry; continue; }
+                m_entries.Remove(p.Name); // a later duplicate that is broken does not keep an earlier good one
+                dropped++;
+                Log.Error($"Preferences entry \"{p.Name}\" in {path} was dropped: {why}.");
+            }
+            if (dropped > 0)
+            {
+                var copy = KeepCopy(path, move: false);
+                Log.Error($"Preferences file {path}: {dropped} broken entr{(dropped == 1 ? "y was" : "ies were")} dropped, the rest is kept; the original file is kept as {copy}.");
+                m_dirty = true;
+            }
+        }
     }
 
-    private static (Kind, string, int, float) ReadEntry(string key, JsonElement e)
+    private void MoveAside(string path, string problem)
     {
-        if (e.ValueKind != JsonValueKind.Object) throw new FormatException($"entry '{key}' is not an object");
-        if (e.TryGetProperty("text", out var t) && t.ValueKind == JsonValueKind.String) return (Kind.Text, t.GetString()!, 0, 0);
-        if (e.TryGetProperty("int", out var i) && i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out var iv)) return (Kind.Int, "", iv, 0);
+        var aside = KeepCopy(path, move: true);
+        Log.Error($"Preferences file {path} is corrupt ({problem}); moved aside as {aside} and starting with empty preferences.");
+    }
+
+    /// <summary>Moves or copies the file to a "-corrupt-&lt;time&gt;" name that no earlier copy has; the name, or why it failed.</summary>
+    private static string KeepCopy(string path, bool move)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (int n = 0; n < 1000; n++)
+        {
+            var aside = path + ".corrupt-" + stamp + (n == 0 ? "" : "-" + n.ToString(CultureInfo.InvariantCulture));
+            if (File.Exists(aside)) continue;
+            try
+            {
+                if (move) File.Move(path, aside, overwrite: false);
+                else File.Copy(path, aside, overwrite: false);
+                return Path.GetFileName(aside);
+            }
+            catch (IOException) when (File.Exists(aside)) { }
+            catch (Exception e) when (IsFileProblem(e)) { return "(no copy could be made: " + e.Message.TrimEnd('.') + ")"; }
+        }
+        return "(no free name for a copy)";
+    }
+
+    private static bool TryReadEntry(JsonElement e, out (Kind, string, int, float) entry, out string why)
+    {
+        entry = default;
+        why = "";
+        if (e.ValueKind != JsonValueKind.Object) { why = "it is not an object"; return false; }
+        if (e.TryGetProperty("text", out var t) && t.ValueKind == JsonValueKind.String) { entry = (Kind.Text, t.GetString()!, 0, 0); return true; }
+        if (e.TryGetProperty("int", out var i) && i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out var iv)) { entry = (Kind.Int, "", iv, 0); return true; }
         if (e.TryGetProperty("float", out var f))
         {
-            if (f.ValueKind == JsonValueKind.Number) return (Kind.Float, "", 0, f.GetSingle());
+            if (f.ValueKind == JsonValueKind.Number && f.TryGetSingle(out var nv) && float.IsFinite(nv)) { entry = (Kind.Float, "", 0, nv); return true; }
             if (f.ValueKind == JsonValueKind.String && float.TryParse(f.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var fv))
-                return (Kind.Float, "", 0, fv);
+            { entry = (Kind.Float, "", 0, fv); return true; }
         }
-        throw new FormatException($"entry '{key}' has no text, int or float value");
+        why = "it holds no text, 32-bit int or float value";
+        return false;
     }
 }

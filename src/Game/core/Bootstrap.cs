@@ -77,8 +77,30 @@ public sealed partial class Bootstrap : Behaviour
 
     protected override void OnStart()
     {
-        if (s_instance == this)
-            AskAndroidPermissions();
+        if (s_instance != this)
+            return;
+        AskAndroidPermissions();
+        if (Preferences.Problem is { } problem)
+            ShowSaveNotice(problem);
+    }
+
+    public const string SAVE_NOTICE = "Progress can't be saved: ";
+
+    private bool m_saveNoticeShown;
+
+    /// <summary>True when the last pause or quit save put everything on disk.</summary>
+    public bool LastSaveSucceeded { get; private set; } = true;
+
+    private void SaveDataManager_SaveFailed(string reason) => ShowSaveNotice(reason);
+
+    /// <summary>Tells the player once per run that progress stays in memory only, and why.</summary>
+    private void ShowSaveNotice(string reason)
+    {
+        if (m_saveNoticeShown)
+            return;
+        m_saveNoticeShown = true;
+        Log.Info("Notice shown: " + SAVE_NOTICE + reason, this);
+        m_coreUI?.ShowInfoPopUp(null, SAVE_NOTICE + reason);
     }
 
     private void AwakeOnce()
@@ -95,6 +117,7 @@ public sealed partial class Bootstrap : Behaviour
     {
         m_saveDataManager = new SaveDataManager();
         m_saveDataManager.Initialise(m_saveDataInterface);
+        m_saveDataManager.SaveFailed += SaveDataManager_SaveFailed;
         m_useStatsManager = new UseStatsManager();
         m_useStatsManager.Initialise(m_saveDataManager);
         VendorId.GetOrCreate(m_saveDataManager);
@@ -184,7 +207,8 @@ public sealed partial class Bootstrap : Behaviour
         if (paused)
             m_analyticsHandler?.FlushSession();
         m_analyticsManager?.DoOnApplicationPause(paused);
-        m_saveDataManager?.DoOnApplicationPause(paused);
+        if (m_saveDataManager != null && paused)
+            LastSaveSucceeded = m_saveDataManager.DoOnApplicationPause(paused);
         m_localPushNotification?.DoOnApplicationPause(paused);
         CoreEvents.SendLowPriorityOnApplicationPauseEvent(paused);
     }
@@ -196,7 +220,8 @@ public sealed partial class Bootstrap : Behaviour
         ApplicationQuitting.NoteAppQuit();
         m_analyticsManager?.AppSuspendHasBegun(true);
         CoreEvents.SendHighPriorityOnApplicationQuitEvent();
-        m_saveDataManager?.DoOnApplicationQuit();
+        if (m_saveDataManager != null)
+            LastSaveSucceeded = m_saveDataManager.DoOnApplicationQuit();
         m_analyticsHandler?.FlushSession();
         m_analyticsManager?.FlushSession();
         CoreEvents.SendLowPriorityOnApplicationQuitEvent();

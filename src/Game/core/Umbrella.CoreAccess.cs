@@ -71,8 +71,8 @@ public sealed partial class Umbrella
 
         public void DeleteKey(string bucketKey, string? subKey = null) => m_saveDataManager?.DeleteKey(bucketKey, subKey);
 
-        /// <summary>Writes every bucket with unsaved changes, then flushes the preferences store.</summary>
-        public void SaveBucketData() => m_saveDataManager?.Save();
+        /// <summary>Writes every bucket with unsaved changes, then flushes the preferences store; true when it is all on disk.</summary>
+        public bool SaveBucketData() => m_saveDataManager?.Save() ?? false;
 
         public UseStatsManager? GetUseStats() => m_useStatsManager;
 

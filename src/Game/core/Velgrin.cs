@@ -54,8 +54,11 @@ public static partial class Velgrin
     public static void SetDictionary<K, V>(string bucketKey, Dictionary<K, V> value, string? subKey = null) where K : notnull =>
         Umbrella.Instance.Core.SetDictionary(bucketKey, value, subKey);
 
-    /// <summary>Writes every changed bucket and flushes the preferences store.</summary>
-    public static void Save() => Umbrella.Instance.Core.SaveBucketData();
+    /// <summary>
+    /// Writes every changed bucket and flushes the preferences store: call it right after a change a
+    /// player would be upset to lose (a won level, a purchase, an unlock). True when it is on disk.
+    /// </summary>
+    public static bool Save() => Umbrella.Instance.Core.SaveBucketData();
 
     public static void SendEvent(string eventName) => Umbrella.Instance.Analytics.SendEvent(eventName);
 

@@ -62,23 +62,79 @@ public class PreferencesTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{ \"a\": 5 }")]
     [InlineData("")]
-    public void A_corrupt_file_is_reported_moved_aside_and_the_store_starts_empty(string content)
+    public void A_file_that_is_not_a_JSON_object_is_reported_moved_aside_and_the_store_starts_empty(string content)
     {
         Directory.CreateDirectory(m_folder);
         File.WriteAllText(Path.Combine(m_folder, "preferences.json"), content);
         Log.Clear();
         using (Host())
         {
-            Assert.False(Preferences.HasKey("a"));
+            Assert.Equal(0, Preferences.GetInt("a"));
             var error = Assert.Single(Log.Entries, e => e.Level == LogLevel.Error);
             Assert.Contains("preferences.json", error.Message);
             var aside = Assert.Single(Directory.GetFiles(m_folder, "preferences.json.corrupt-*"));
             Assert.Equal(content, File.ReadAllText(aside));
             Preferences.SetInt("b", 3);
-            Preferences.Save();
+            Assert.True(Preferences.Save());
         }
         using (Host()) Assert.Equal(3, Preferences.GetInt("b"));
+    }
+
+    [Theory]
+    [InlineData("{\"int\": 3.5}")]
+    [InlineData("{\"text\": null}")]
+    [InlineData("5")]
+    [InlineData("{\"float\": 1e999}")]
+    [InlineData("{\"int\": 99999999999}")]
+    [InlineData("{}")]
+    public void One_broken_entry_costs_that_entry_only_and_the_original_is_kept_beside(string broken)
+    {
+        Directory.CreateDirectory(m_folder);
+        var file = Path.Combine(m_folder, "preferences.json");
+        var content = "{\"level\": {\"int\": 7}, \"odd\": " + broken + ", \"name\": {\"text\": \"Ann\"}}";
+        for (int start = 1; start <= 2; start++)
+        {
+            File.WriteAllText(file, content);
+            Log.Clear();
+            using (Host())
+            {
+                Assert.Equal(7, Preferences.GetInt("level"));
+                Assert.Equal("Ann", Preferences.GetString("name"));
+                Assert.False(Preferences.HasKey("odd"));
+                Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("\"odd\""));
+            }
+            // every start with a broken file keeps its own copy; an earlier copy is never overwritten
+            var copies = Directory.GetFiles(m_folder, "preferences.json.corrupt-*");
+            Assert.Equal(start, copies.Length);
+            Assert.All(copies, c => Assert.Equal(content, File.ReadAllText(c)));
+        }
+    }
+
+    [Theory]
+    [InlineData("file", "the data folder is a file")]
+    [InlineData("under-file", "a part of the data folder's path is a file")]
+    public void A_folder_that_cannot_be_written_keeps_progress_in_memory_and_saves_it_once_it_can(string kind, string reason)
+    {
+        var blocker = Path.Combine(m_folder, "blocker");
+        var folder = kind == "file" ? blocker : Path.Combine(blocker, "data");
+        Directory.CreateDirectory(m_folder);
+        File.WriteAllText(blocker, "in the way");
+        Log.Clear();
+        using (var h = new HeadlessHost(new HostOptions { DataFolder = folder }))
+        {
+            Assert.StartsWith(reason, Preferences.Problem);
+            Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(reason));
+            Preferences.SetInt("level", 9);
+            Assert.False(Preferences.Save());
+            Assert.False(Preferences.Save()); // tried again at every save
+            Assert.Equal(9, Preferences.GetInt("level"));
+
+            File.Delete(blocker);
+            Assert.True(Preferences.Save());
+            Assert.Null(Preferences.Problem);
+        }
+        using (new HeadlessHost(new HostOptions { DataFolder = folder }))
+            Assert.Equal(9, Preferences.GetInt("level"));
     }
 }

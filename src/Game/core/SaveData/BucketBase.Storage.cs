@@ -18,20 +18,21 @@ public abstract partial class BucketBase
         ProcessDataFromDisk();
     }
 
-    /// <summary>Writes the bucket to its preferences entry when it has changes; the store is not flushed here.</summary>
-    public void SaveToDisk()
+    /// <summary>Writes the bucket to its preferences entry when it has changes; the store is not flushed here. False when it cannot be encoded.</summary>
+    public bool SaveToDisk()
     {
         if (!m_needsSaveToDisk)
-            return;
+            return true;
         var text = EncodeStoredText();
         if (text == null)
         {
             // Keep the stored entry and the changes in memory rather than write what cannot be read.
             Log.Error("Save bucket \"" + GetBucketKey() + "\" holds a value that cannot be written as JSON; it is not saved.");
-            return;
+            return false;
         }
         Preferences.SetString(GetBucketKey(), text);
         m_needsSaveToDisk = false;
+        return true;
     }
 
     /// <summary>Empties the bucket and removes its entry; the next save writes an empty bucket.</summary>

@@ -112,26 +112,44 @@ public partial class SaveDataManager
     public BucketBase? GetBucketForKey(string paramKey) =>
         m_keyBucketDict.TryGetValue(paramKey, out var bucket) ? bucket : null;
 
-    /// <summary>Writes every changed bucket, then flushes the preferences store.</summary>
-    public void Save()
+    /// <summary>
+    /// Writes every changed bucket, then flushes the preferences store. True only when everything is
+    /// on disk; false when it could not be written (the values stay in memory and the next save
+    /// tries again; <see cref="Preferences.Problem"/> says why).
+    /// </summary>
+    public bool Save()
     {
-        SaveToDisk();
-        Preferences.Save();
+        bool encoded = SaveToDisk();
+        bool written = Preferences.Save();
+        var problem = Preferences.Problem;
+        if (problem != null && problem != m_reportedProblem)
+        {
+            m_reportedProblem = problem;
+            SaveFailed?.Invoke(problem);
+        }
+        if (problem == null)
+            m_reportedProblem = null;
+        return encoded && written;
     }
 
-    public void SaveToDisk()
+    /// <summary>Raised once for each new reason saving fails, with that reason in one line.</summary>
+    public event Action<string>? SaveFailed;
+
+    private string? m_reportedProblem;
+
+    /// <summary>Puts every changed bucket into the preferences store; false when one could not be encoded.</summary>
+    public bool SaveToDisk()
     {
+        bool all = true;
         foreach (var bucket in m_buckets)
-            bucket.SaveToDisk();
+            all &= bucket.SaveToDisk();
+        return all;
     }
 
-    public void DoOnApplicationPause(bool pause)
-    {
-        if (pause)
-            Save();
-    }
+    /// <summary>On a pause, as <see cref="Save"/> (true on a resume, which writes nothing).</summary>
+    public bool DoOnApplicationPause(bool pause) => !pause || Save();
 
-    public void DoOnApplicationQuit() => Save();
+    public bool DoOnApplicationQuit() => Save();
 
     public void DeleteKey(string key, string? subKey)
     {

@@ -23,25 +23,37 @@ public static class Compression
         return Convert.ToBase64String(output.GetBuffer(), 0, (int)output.Length);
     }
 
-    /// <summary>The inverse of <see cref="CompressStringGZip"/>; throws on bad Base64 or gzip.</summary>
-    public static string DecompressStringGZip(string base64)
+    /// <summary>Most bytes a payload may expand to; a larger one is refused as not a payload of this game.</summary>
+    public const int MAX_DECOMPRESSED_BYTES = 16 << 20;
+
+    /// <summary>
+    /// The inverse of <see cref="CompressStringGZip"/>; throws on bad Base64 or gzip, and on a stream
+    /// that expands beyond <paramref name="maxBytes"/>.
+    /// </summary>
+    public static string DecompressStringGZip(string base64, int maxBytes = MAX_DECOMPRESSED_BYTES)
     {
         var compressed = Convert.FromBase64String(base64);
         using var input = new MemoryStream(compressed, writable: false);
         using var gzip = new GZipStream(input, CompressionMode.Decompress);
-        using var output = new MemoryStream(compressed.Length * 4);
-        gzip.CopyTo(output);
+        using var output = new MemoryStream(Math.Min(maxBytes, compressed.Length * 4 + 64));
+        var buffer = new byte[81920];
+        for (int read; (read = gzip.Read(buffer, 0, buffer.Length)) > 0;)
+        {
+            if (output.Length + read > maxBytes)
+                throw new InvalidDataException("it expands to more than " + maxBytes + " bytes");
+            output.Write(buffer, 0, read);
+        }
         return s_utf8.GetString(output.GetBuffer(), 0, (int)output.Length);
     }
 
     /// <summary>Like <see cref="DecompressStringGZip"/>, with the failure as a message instead.</summary>
-    public static bool TryDecompressStringGZip(string base64, out string text, out string error)
+    public static bool TryDecompressStringGZip(string base64, out string text, out string error, int maxBytes = MAX_DECOMPRESSED_BYTES)
     {
         text = "";
         error = "";
         try
         {
-            text = DecompressStringGZip(base64);
+            text = DecompressStringGZip(base64, maxBytes);
             return true;
         }
         catch (FormatException e)

@@ -15,6 +15,10 @@ public sealed class GameProgressManager : SingletonComponent<GameProgressManager
     public const string PARAM_GAME_LEVEL_VALUE = "game_level_value";
     public const string PARAM_GAME_STAGE_VALUE = "game_stage_value";
     public const string PARAM_GAME_STAGE_CONTEXT = "game_stage_context";
+    /// <summary>The highest level index: the screens show up to "Level 999999".</summary>
+    public const int MAX_LEVEL = 999_998;
+    /// <summary>The highest stage index kept; a larger stored stage is reset.</summary>
+    public const int MAX_STAGE = 9_999;
 
     private static BasicDelegate[] s_levelCompleted = Array.Empty<BasicDelegate>();
 
@@ -42,8 +46,19 @@ public sealed class GameProgressManager : SingletonComponent<GameProgressManager
 
     public override void Init()
     {
-        m_currentLevel = Velgrin.GetInt(LEVEL_KEY, 0);
-        m_currentStage = Velgrin.GetInt(STAGE_KEY, 0);
+        m_currentLevel = Checked(LEVEL_KEY, "level", Velgrin.GetInt(LEVEL_KEY, 0), MAX_LEVEL, clampHigh: true);
+        m_currentStage = Checked(STAGE_KEY, "stage", Velgrin.GetInt(STAGE_KEY, 0), MAX_STAGE, clampHigh: false);
+    }
+
+    /// <summary>A stored counter within 0..max; a value outside is reset to 0 (or clamped to max) with a log line, and the fixed value is stored.</summary>
+    private int Checked(string key, string what, int value, int max, bool clampHigh)
+    {
+        if (value >= 0 && value <= max) return value;
+        int fixedValue = value > max && clampHigh ? max : 0;
+        Sketchball.Engine.Log.Error("Saved " + what + " " + value + " is out of range (0 to " + max + "); "
+            + (fixedValue == 0 ? "reset to 0." : "clamped to " + max + "."), this);
+        Velgrin.SetInt(key, fixedValue);
+        return fixedValue;
     }
 
     /// <summary>Reports the start of the current stage.</summary>
@@ -63,25 +78,35 @@ public sealed class GameProgressManager : SingletonComponent<GameProgressManager
         {
             m_currentStage = 0;
             Velgrin.SetInt(STAGE_KEY, m_currentStage);
-            m_currentLevel++;
+            if (m_currentLevel < MAX_LEVEL) m_currentLevel++;
             Velgrin.SetInt(LEVEL_KEY, m_currentLevel);
             SendLevelCompletedEvent();
             levelDone = true;
         }
         Report(level, stage, AnalyticsHandler.ProgressState.COMPLETE);
+        // A won level is what a player would most hate to lose: on disk before anything else happens.
+        if (levelDone) Velgrin.Save();
         return levelDone;
     }
 
+    /// <summary>Sets and saves the level; a level outside 0..<see cref="MAX_LEVEL"/> is clamped with a log line.</summary>
     public void OverrideLevel(int level)
     {
-        m_currentLevel = level;
-        Velgrin.SetInt(LEVEL_KEY, level);
+        int kept = Math.Clamp(level, 0, MAX_LEVEL);
+        if (kept != level)
+            Sketchball.Engine.Log.Error("Level " + level + " is out of range (0 to " + MAX_LEVEL + "); level " + kept + " is used.", this);
+        m_currentLevel = kept;
+        Velgrin.SetInt(LEVEL_KEY, kept);
     }
 
+    /// <summary>Sets and saves the stage; a stage outside 0..<see cref="MAX_STAGE"/> is clamped with a log line.</summary>
     public void OverrideStage(int stage)
     {
-        m_currentStage = stage;
-        Velgrin.SetInt(STAGE_KEY, stage);
+        int kept = Math.Clamp(stage, 0, MAX_STAGE);
+        if (kept != stage)
+            Sketchball.Engine.Log.Error("Stage " + stage + " is out of range (0 to " + MAX_STAGE + "); stage " + kept + " is used.", this);
+        m_currentStage = kept;
+        Velgrin.SetInt(STAGE_KEY, kept);
     }
 
     public static void SendLevelCompletedEvent()

@@ -1,6 +1,7 @@
 using Sketchball.Engine;
 using VTAnalytics.Analytics;
 using VTCore;
+using VTCore.Events;
 using VTCore.UI;
 using VTCore.Utils;
 
@@ -41,7 +42,14 @@ public sealed class UpgradeManager : SingletonComponent<UpgradeManager>
 
     public bool Localised => m_useLocalisedStrings;
 
-    public override void Init() { }
+    // The time stamp goes in with the early pause broadcast, so the pause's own save holds it.
+    public override void Init() => CoreEvents.highPriorityOnApplicationPause += CoreEvents_highPriorityOnApplicationPause;
+
+    protected override void OnDestroyed()
+    {
+        CoreEvents.highPriorityOnApplicationPause -= CoreEvents_highPriorityOnApplicationPause;
+        base.OnDestroyed();
+    }
 
     /// <summary>Wall-clock seconds since the Unix epoch.</summary>
     private static int Now => (int)(DeviceClock.NowMilliseconds / 1000);
@@ -146,7 +154,7 @@ public sealed class UpgradeManager : SingletonComponent<UpgradeManager>
         popUp?.Configure(paid, perMinute);
     }
 
-    protected override void OnAppPause(bool paused)
+    private void CoreEvents_highPriorityOnApplicationPause(bool paused)
     {
         if (!m_hasOfflineEarnings || !m_initialised) return;
         if (paused) ResetOfflineTime();
