@@ -15,11 +15,15 @@ public static class Program
     private const string USAGE = """
         usage: LevelLab verify [LEVELS] [--search] [--verbose] [--frame-time SECONDS]
                LevelLab solve  [LEVELS] [--write] [--max ATTEMPTS] [--verbose] [--frame-time SECONDS]
+               LevelLab ramp   [LEVELS] [--markdown] [--max ATTEMPTS]
                LevelLab show   LEVEL
                LevelLab play   LEVEL ["Runner: x z | x z ..." ...] [--delay SECONDS]
           LEVELS: all | B05..B50 | 5..50 | B07 | 7 | B05,B09 (default: all)
           verify  checks each chunk (scene data, pieces on the court, runners and ball) and that it
-                  is won: by its recorded strokes, else (or with --search) by a search
+                  is won: by its recorded strokes, else (or with --search) by a search;
+                  then prints the ramp
+          ramp    prints the ramp only: per level the search's tries and first winning plan,
+                  and whether a player's first straight line wins; --markdown for a table
           solve   searches strokes that win each level and prints them; --write records them in
                   tests/Game.Tests/Levels/LevelSolutions.json
           show    prints the court from above with the recorded strokes
@@ -41,6 +45,7 @@ public static class Program
             {
                 "verify" => Verify(options),
                 "solve" => Solve(options),
+                "ramp" => Ramp(options),
                 "show" => Show(options),
                 "play" => Play(options),
                 _ => Fail($"unknown command \"{args[0]}\"\n{USAGE}"),
@@ -75,6 +80,7 @@ public static class Program
         int ok = 0, bad = 0;
         var clock = Stopwatch.StartNew();
         var ramp = new SortedDictionary<int, List<float>>();
+        var rows = new List<RampRow>();
         foreach (var level in o.Levels)
         {
             string name = Name(level);
@@ -122,6 +128,7 @@ public static class Program
                     problems.Add($"{name}: no solution found in {result.Attempts} tries" + (result.Note != null ? $" ({result.Note})" : ""));
                 }
             }
+            rows.Add(RampOf(level, solver));
             bool fine = problems.Count == 0;
             if (fine) ok++; else bad++;
             Console.WriteLine($"{name} {(fine ? "ok  " : "FAIL")} {string.Join(", ", line)}; {solved}");
@@ -130,8 +137,85 @@ public static class Program
         if (ramp.Count > 1)
             Console.WriteLine("ramp (mean score per step of " + Chunks.IncreaseDifficultEveryXLevels + " levels): "
                 + string.Join("  ", ramp.Select(r => $"{r.Key}:{r.Value.Average():0.0}")));
+        PrintRamp(rows, markdown: false);
         Console.WriteLine($"verify: {o.Levels.Count} levels, {ok} ok, {bad} with problems ({clock.Elapsed.TotalSeconds:0} s)");
         return bad == 0 ? 0 : 1;
+    }
+
+    /// <summary>One level on the ramp: the search from scratch and a player's first straight line.</summary>
+    private sealed record RampRow(int Level, string Idea, int Tries, string? Plan, bool StraightWins, string StraightSummary);
+
+    private static int Ramp(Options o)
+    {
+        var solver = new LevelSolver { FrameTime = o.FrameTime, MaxAttempts = o.MaxAttempts, Progress = o.Verbose ? Console.WriteLine : null };
+        var rows = o.Levels.Select(level => RampOf(level, solver)).ToList();
+        PrintRamp(rows, o.Markdown);
+        return 0;
+    }
+
+    private static RampRow RampOf(int level, LevelSolver solver)
+    {
+        var search = solver.Solve(level);
+        var straight = LevelSession.Play(level, StraightLine(solver.ReadMap(level)), 0f, solver.FrameTime);
+        string? plan = search.Solution != null && search.Robust ? search.Solution.Plan : null;
+        return new RampRow(level, Idea(level), search.Attempts, plan, straight.Won, straight.Summary);
+    }
+
+    /// <summary>
+    /// What a player draws first: the runner nearest the ball straight to it and on to the hoop,
+    /// every team-mate straight to the hoop.
+    /// </summary>
+    public static List<LevelStroke> StraightLine(LevelCourtMap map)
+    {
+        var runners = map.OfKind(LevelCourtMap.PieceKind.Runner).ToList();
+        var ball = map.OfKind(LevelCourtMap.PieceKind.Ball).FirstOrDefault();
+        var hoop = map.HoopCenter - new Vector2(0f, 1f);
+        var strokes = new List<LevelStroke>();
+        if (runners.Count == 0) return strokes;
+        var carrier = ball == null ? runners[0] : runners.OrderBy(r => Vector2.Distance(r.Position, ball.Position)).First();
+        foreach (var r in runners)
+        {
+            var points = r == carrier && ball != null ? new List<Vector2> { r.Position, ball.Position, hoop } : new List<Vector2> { r.Position, hoop };
+            strokes.Add(new LevelStroke(r.Name, points));
+        }
+        return strokes;
+    }
+
+    // The idea a level teaches, from its scene's header comment ("// B15: hazards. ..." gives "hazards").
+    private static string Idea(int level)
+    {
+        var json = LevelCheck.SceneJson(Name(level));
+        var first = json?.Split('\n', 2)[0].Trim() ?? "";
+        if (!first.StartsWith("//", StringComparison.Ordinal)) return "";
+        var text = first[2..].Trim();
+        int colon = text.IndexOf(':');
+        if (colon >= 0) text = text[(colon + 1)..].Trim();
+        int stop = text.IndexOf(". ", StringComparison.Ordinal);
+        return (stop >= 0 ? text[..stop] : text).TrimEnd('.');
+    }
+
+    private static void PrintRamp(List<RampRow> rows, bool markdown)
+    {
+        if (markdown)
+        {
+            Console.WriteLine("| Level | Idea | Tries | First winning plan | Straight line |");
+            Console.WriteLine("|---|---|---:|---|---|");
+        }
+        else Console.WriteLine("ramp: level, tries of the search, its first winning plan, a player's first straight line");
+        foreach (var r in rows)
+        {
+            string plan = r.Plan ?? $"none in {r.Tries} tries";
+            string straight = r.StraightWins ? "wins" : "loses";
+            Console.WriteLine(markdown
+                ? $"| {Name(r.Level)} | {r.Idea} | {r.Tries} | {plan} | {straight} |"
+                : $"  {Name(r.Level)} {r.Tries,4}  {straight,-5}  {plan}");
+        }
+        var late = rows.Where(r => r.Level >= 15).ToList();
+        var after = rows.Where(r => r.Level >= 10).ToList();
+        if (late.Count > 0)
+            Console.WriteLine($"{(markdown ? "\n" : "")}from B15 on, {late.Count(r => r.Tries > 1 || r.Plan == null)} of {late.Count} levels defeat the search's first plan");
+        if (after.Count > 0)
+            Console.WriteLine($"{(markdown ? "\n" : "")}after B09, {after.Count(r => r.StraightWins)} of {after.Count} levels fall to the straight line");
     }
 
     // The catalogue's ramp: the base difficulty rises by one every few levels; the five named
@@ -303,6 +387,7 @@ public static class Program
         public bool Verbose { get; private set; }
         public bool Write { get; private set; }
         public bool Search { get; private set; }
+        public bool Markdown { get; private set; }
         public int MaxAttempts { get; private set; } = 250;
         public float FrameTime { get; private set; } = 1f / 60f;
         public float Delay { get; private set; }
@@ -319,6 +404,7 @@ public static class Program
                     case "--verbose": o.Verbose = true; break;
                     case "--write": o.Write = true; break;
                     case "--search": o.Search = true; break;
+                    case "--markdown": o.Markdown = true; break;
                     case "--max":
                         if (i + 1 >= args.Length || !int.TryParse(args[++i], out var max) || max < 1) throw new FormatException("--max needs a number of attempts (1 or more)");
                         o.MaxAttempts = max;
