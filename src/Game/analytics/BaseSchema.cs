@@ -46,7 +46,7 @@ public class BaseSchema
 
     public Hashtable GetDataHastable()
     {
-        var table = new Hashtable();
+        var table = new OrderedHashtable();
         foreach (var pair in GetDataDictionary())
             table[pair.Key] = pair.Value;
         return table;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Sketchball.Engine;
 using VTAnalytics.Analytics;
 
@@ -29,7 +28,7 @@ public static class SocialSdk
             AnalyticsSink.Write(PROVIDER, ACTIVATE_APP);
     }
 
-    /// <summary>Logs an app event. Values must be text or numbers; anything else is refused with false.</summary>
+    /// <summary>Logs an app event. Values must be text, numbers or flags (kept as flags); anything else is refused with false.</summary>
     public static bool LogAppEvent(string eventName, float? valueToSum = null, IReadOnlyDictionary<string, object>? parameters = null)
     {
         if (!s_initialized)
@@ -41,7 +40,7 @@ public static class SocialSdk
             {
                 if (pair.Value is not (string or int or long or float or double or short or byte or bool))
                     return false;
-                copy[pair.Key] = pair.Value is bool flag ? flag.ToString(CultureInfo.InvariantCulture) : pair.Value;
+                copy[pair.Key] = pair.Value;
             }
         }
         if (valueToSum.HasValue)

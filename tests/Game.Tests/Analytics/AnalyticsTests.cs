@@ -50,13 +50,15 @@ public class AnalyticsTests
         Assert.Equal(false, AnalyticsHandler.Filter(false));
     }
 
-    [Fact]
-    public void A_value_the_social_sdk_cannot_take_sends_the_bare_event()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_value_the_social_sdk_cannot_take_or_a_missing_value_sends_the_bare_event(bool missing)
     {
         using var game = StartedGame.Start();
         game.Sink.Clear();
 
-        Handler.SendEvent("odd_event", "where", new Uri("http://example.com"));
+        Handler.SendEvent("odd_event", "where", missing ? null : new Uri("http://example.com"));
 
         var record = Assert.Single(game.Sink.Records);
         Assert.Equal("odd_event", record.EventName);
@@ -216,7 +218,7 @@ public class AnalyticsTests
         Assert.Equal(game.Clock.NowMilliseconds, table[BaseSchema.PARAM_CREATED_AT]);
         Assert.Equal("sketchball.0.0.1.0", table[BaseSchema.PARAM_APP_VERSION]);
         Assert.Equal(Velgrin.GetString("vendor_id", ""), table[BaseSchema.PARAM_VENDOR_ID]);
-        var json = Assert.IsType<Hashtable>(VTCore.Utils.JsonSerializer.JsonDecode(schema.GetDataDictionaryAsJson()));
+        var json = Assert.IsAssignableFrom<Hashtable>(VTCore.Utils.JsonSerializer.JsonDecode(schema.GetDataDictionaryAsJson()));
         Assert.Equal("run", json["button"]);
     }
 
@@ -226,7 +228,7 @@ public class AnalyticsTests
         using var host = new HeadlessHost();
         DeviceClockAt(1_700_000_000_000);
         SocialSdk.Init();
-        SocialSdk.LogAppEvent("sound_toggled", null, new Dictionary<string, object> { ["status"] = "on", ["count"] = 2 });
+        SocialSdk.LogAppEvent("sound_toggled", null, new Dictionary<string, object> { ["status"] = "on", ["count"] = 2, ["ad_showing"] = false });
         GameAnalyticsSdk.Initialize();
         GameAnalyticsSdk.AddProgressionEvent(GAProgressionStatus.Start, "Level_1", "Stage_1", "Level_Progress");
 
@@ -238,6 +240,7 @@ public class AnalyticsTests
         Assert.Equal("sound_toggled", line.RootElement.GetProperty("event").GetString());
         Assert.Equal("on", line.RootElement.GetProperty("parameters").GetProperty("status").GetString());
         Assert.Equal(2, line.RootElement.GetProperty("parameters").GetProperty("count").GetInt32());
+        Assert.Equal(Std.JsonValueKind.False, line.RootElement.GetProperty("parameters").GetProperty("ad_showing").ValueKind);
         using var progression = Std.JsonDocument.Parse(lines[1]);
         Assert.Equal("GA", progression.RootElement.GetProperty("provider").GetString());
     }

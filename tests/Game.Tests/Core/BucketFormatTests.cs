@@ -38,6 +38,39 @@ public class BucketFormatTests
     }
 
     [Fact]
+    public void Members_are_written_in_the_order_they_were_set_and_a_load_and_save_gives_the_same_bytes()
+    {
+        var keys = Enumerable.Range(0, 24).Select(i => "key_" + (i * 7 % 24).ToString("00")).ToArray();
+        var bucket = new BucketGameplaySubmodule();
+        foreach (var key in keys)
+            bucket.SetValue(key, key.Length);
+        var text = bucket.EncodeStoredText()!;
+
+        using var entry = Std.JsonDocument.Parse(text);
+        Assert.Equal(new[] { "version", "compressed", "data" }, entry.RootElement.EnumerateObject().Select(p => p.Name));
+        var gz = Convert.FromBase64String(entry.RootElement.GetProperty("data").GetString()!);
+        using var gzip = new GZipStream(new MemoryStream(gz), CompressionMode.Decompress);
+        using var table = Std.JsonDocument.Parse(new StreamReader(gzip, Encoding.UTF8).ReadToEnd());
+        Assert.Equal(keys, table.RootElement.EnumerateObject().Select(p => p.Name));
+
+        var loaded = new BucketGameplaySubmodule();
+        Assert.True(loaded.LoadFromText(text, out var error), error);
+        Assert.Equal(text, loaded.EncodeStoredText());
+        loaded.SetValue("added_later", 1);
+        loaded.DeleteKey(keys[0]);
+        Assert.Equal(keys.Skip(1).Append("added_later"), loaded.GetData().Keys.Cast<string>());
+    }
+
+    [Fact]
+    public void A_plain_table_is_written_sorted_by_key()
+    {
+        var plain = new Hashtable();
+        foreach (var key in new[] { "b", "c", "a", "d", "aa" })
+            plain[key] = 1;
+        Assert.Equal("{\"a\":1, \"aa\":1, \"b\":1, \"c\":1, \"d\":1}", JsonSerializer.JsonEncode(plain));
+    }
+
+    [Fact]
     public void A_stored_bucket_loads_back_into_an_equal_table()
     {
         var bucket = new BucketUseStats();

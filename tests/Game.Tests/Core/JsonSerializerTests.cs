@@ -110,10 +110,10 @@ public class JsonSerializerTests
     {
         var value = JsonSerializer.JsonDecode(" {\"a\" : [true, false, null, \"x\"],\r\n\t\"b\": {}, \"a2\": []} ");
 
-        var table = Assert.IsType<Hashtable>(value);
+        var table = Assert.IsAssignableFrom<Hashtable>(value);
         var list = Assert.IsType<ArrayList>(table["a"]);
         Assert.Equal(new object?[] { true, false, null, "x" }, list.ToArray());
-        Assert.Empty(Assert.IsType<Hashtable>(table["b"]));
+        Assert.Empty(Assert.IsAssignableFrom<Hashtable>(table["b"]));
         Assert.Empty(Assert.IsType<ArrayList>(table["a2"]));
     }
 
@@ -142,7 +142,7 @@ public class JsonSerializerTests
     [Fact]
     public void A_repeated_member_keeps_the_last_value()
     {
-        var table = Assert.IsType<Hashtable>(JsonSerializer.JsonDecode("{\"k\":1,\"k\":2}"));
+        var table = Assert.IsAssignableFrom<Hashtable>(JsonSerializer.JsonDecode("{\"k\":1,\"k\":2}"));
         Assert.Single(table);
         Assert.Equal(2, table["k"]);
     }
@@ -262,7 +262,7 @@ public class JsonSerializerTests
             ["list"] = new ArrayList { 1, "two", new Hashtable { ["three"] = 3 } },
         };
 
-        var back = Assert.IsType<Hashtable>(JsonSerializer.JsonDecode(JsonSerializer.JsonEncode(table)));
+        var back = Assert.IsAssignableFrom<Hashtable>(JsonSerializer.JsonDecode(JsonSerializer.JsonEncode(table)));
 
         Assert.Equal(42, back["int"]);
         Assert.Equal(2.75f, back["float"]);
@@ -270,6 +270,6 @@ public class JsonSerializerTests
         Assert.Equal((long)int.MinValue, back["min"]);
         Assert.Equal(table["text"], back["text"]);
         var list = Assert.IsType<ArrayList>(back["list"]);
-        Assert.Equal(3, Assert.IsType<Hashtable>(list[2])["three"]);
+        Assert.Equal(3, Assert.IsAssignableFrom<Hashtable>(list[2])["three"]);
     }
 }

@@ -79,7 +79,7 @@ public class JsonTestSuiteTests
         switch (expected)
         {
             case Hashtable table:
-                var other = Assert.IsType<Hashtable>(actual);
+                var other = Assert.IsAssignableFrom<Hashtable>(actual);
                 Assert.Equal(table.Count, other.Count);
                 foreach (DictionaryEntry entry in table)
                     AssertSameValue(entry.Value, other[entry.Key], fileName);

@@ -186,7 +186,7 @@ public class SaveDataManagerTests
         manager.SetBool(BucketAudio.MUSIC_ENABLED, null, false);
         manager.Save();
         Assert.NotEqual(stored, Preferences.GetString(BucketAudio.BUCKET_KEY));
-        Assert.Equal(0, Assert.IsType<Hashtable>(BucketBase.DecodeStoredText(Preferences.GetString(BucketAudio.BUCKET_KEY), out _))["MUSIC_ENABLED"]);
+        Assert.Equal(0, Assert.IsAssignableFrom<Hashtable>(BucketBase.DecodeStoredText(Preferences.GetString(BucketAudio.BUCKET_KEY), out _))["MUSIC_ENABLED"]);
     }
 
     [Fact]
@@ -234,7 +234,7 @@ public class SaveDataManagerTests
         foreach (var bucket in manager.Buckets)
         {
             var text = Preferences.GetString(bucket.GetBucketKey());
-            var entry = Assert.IsType<Hashtable>(JsonSerializer.JsonDecode(text));
+            var entry = Assert.IsAssignableFrom<Hashtable>(JsonSerializer.JsonDecode(text));
             Assert.Equal(true, entry["compressed"]);
             Assert.Equal("{}", Compression.DecompressStringGZip((string)entry["data"]!));
         }

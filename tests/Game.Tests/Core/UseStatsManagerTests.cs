@@ -76,7 +76,7 @@ public class UseStatsManagerTests
         Assert.Equal(start, record.Parameters["start_time"]);
         Assert.Equal(start + 5000, record.Parameters["end_time"]);
         Assert.Equal(5000L, record.Parameters["session_length"]);
-        Assert.Equal("False", record.Parameters["ad_showing"]);
+        Assert.Equal((object)false, record.Parameters["ad_showing"]);
         Assert.False(record.Parameters.ContainsKey("pop_up_name"));
         Assert.Equal(5000, Velgrin.GetLong(BucketUseStats.ACCUMULATIVE_SESSION_TIME, 0));
         Assert.Equal(start + 5000, Stats.GetLastSessionFinishedTimeStamp());

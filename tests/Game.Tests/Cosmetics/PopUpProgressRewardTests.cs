@@ -67,7 +67,7 @@ public class PopUpProgressRewardTests
         var e = Assert.Single(meta.Game.Sink.Records, r => r.EventName == "progress_reward");
         Assert.Equal(new[] { "cosmetic_id", "reward_used" }, e.Parameters.Keys);
         Assert.Equal(C, e.Parameters["cosmetic_id"]);
-        Assert.Equal("True", e.Parameters["reward_used"]);
+        Assert.Equal((object)true, e.Parameters["reward_used"]);
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public class UpgradeManagerTests
             Assert.Equal("speed_boost", e.Parameters["upgrade_id"]);
             Assert.Equal(100L, e.Parameters["upgrade_cost"]);
             Assert.Equal((object)1, e.Parameters["upgrade_level"]);
-            Assert.Equal("False", e.Parameters["reward_used"]); // the social SDK takes flags as text
+            Assert.Equal((object)false, e.Parameters["reward_used"]);
             Assert.Equal("Speed.Boost", m.GetLastUpgradeType());
             game.Host.Pause();
         }

@@ -14,7 +14,7 @@ public abstract partial class BucketBase
     public const string KEY_DATA = "data";
     public const string KEY_COMPRESSED = "compressed";
 
-    protected Hashtable m_data = new();
+    protected Hashtable m_data = new OrderedHashtable();
     protected HashSet<string>? m_keysToRemove;
     protected HashSet<string> m_keysToIgnoreOnServerLoad = new();
     protected bool m_needsSaveToDisk;
@@ -83,7 +83,7 @@ public abstract partial class BucketBase
         var json = JsonSerializer.JsonEncode(m_data);
         if (json == null)
             return null;
-        return new Hashtable
+        return new OrderedHashtable
         {
             [KEY_VERSION] = AppInfo.VERSION,
             [KEY_COMPRESSED] = true,
@@ -150,7 +150,7 @@ public abstract partial class BucketBase
     public bool LoadFromText(string text, out string error)
     {
         error = "";
-        m_data = new Hashtable();
+        m_data = new OrderedHashtable();
         if (text.Length > 0)
         {
             var table = DecodeStoredText(text, out error);

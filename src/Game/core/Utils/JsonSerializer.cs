@@ -5,7 +5,8 @@ using System.Text;
 namespace VTCore.Utils;
 
 /// <summary>
-/// The save data's own JSON dialect. Objects are <see cref="Hashtable"/>s, arrays are
+/// The save data's own JSON dialect. Objects are <see cref="Hashtable"/>s (read as
+/// <see cref="OrderedHashtable"/>s, written in their order, other tables sorted by key), arrays are
 /// <see cref="ArrayList"/>s; numbers read as 32-bit floats (with a "."), 32-bit or 64-bit integers.
 /// The reader never throws: any syntax error gives nothing.
 /// </summary>
@@ -78,7 +79,7 @@ public static class JsonSerializer
     {
         builder.Append('{');
         bool first = true;
-        foreach (DictionaryEntry entry in table)
+        foreach (DictionaryEntry entry in InStableOrder(table))
         {
             if (!first)
                 builder.Append(", ");
@@ -90,6 +91,19 @@ public static class JsonSerializer
         }
         builder.Append('}');
         return true;
+    }
+
+    // An ordered table keeps its insertion order; a plain one, whose order changes from run to
+    // run, is written sorted by key.
+    private static IEnumerable InStableOrder(Hashtable table)
+    {
+        if (table is OrderedHashtable)
+            return table;
+        var entries = new DictionaryEntry[table.Count];
+        table.CopyTo(entries, 0);
+        Array.Sort(entries, (a, b) => string.CompareOrdinal(
+            Convert.ToString(a.Key, CultureInfo.InvariantCulture), Convert.ToString(b.Key, CultureInfo.InvariantCulture)));
+        return entries;
     }
 
     private static bool SerializeArray(IEnumerable items, StringBuilder builder, int depth)
@@ -201,7 +215,7 @@ public static class JsonSerializer
                 if (c == '{')
                 {
                     m_index++;
-                    var table = new Hashtable();
+                    var table = new OrderedHashtable();
                     SkipWhitespace();
                     if (m_index < m_json.Length && m_json[m_index] == '}')
                     {
