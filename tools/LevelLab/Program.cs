@@ -25,7 +25,7 @@ public static class Program
           ramp    prints the ramp only: per level the search's tries and first winning plan,
                   and whether a player's first straight line wins; --markdown for a table
           solve   searches strokes that win each level and prints them; --write records them in
-                  tests/Game.Tests/Levels/LevelSolutions.json
+                  src/Game/content/levels/LevelSolutions.json
           show    prints the court from above with the recorded strokes
           play    plays the given (else the recorded) strokes and traces the runners every 0.25 s
         """;
@@ -65,17 +65,17 @@ public static class Program
 
     private static string BookPath()
     {
-        var root = LevelSolutionBook.FindRepositoryRoot(Directory.GetCurrentDirectory())
-            ?? LevelSolutionBook.FindRepositoryRoot(AppContext.BaseDirectory)
+        var root = SolutionBookFile.FindRepositoryRoot(Directory.GetCurrentDirectory())
+            ?? SolutionBookFile.FindRepositoryRoot(AppContext.BaseDirectory)
             ?? throw new FormatException("cannot find the repository (no Sketchball.sln above the working folder)");
-        return Path.Combine(root, LevelSolutionBook.RELATIVE_PATH);
+        return Path.Combine(root, SolutionBookFile.RELATIVE_PATH);
     }
 
     private static string Name(int level) => Chunks.SimpleLevels[level];
 
     private static int Verify(Options o)
     {
-        var book = LevelSolutionBook.Load(BookPath());
+        var book = SolutionBookFile.Load(BookPath());
         var solver = new LevelSolver { FrameTime = o.FrameTime, MaxAttempts = o.MaxAttempts, Progress = o.Verbose ? Console.WriteLine : null };
         int ok = 0, bad = 0;
         var clock = Stopwatch.StartNew();
@@ -91,7 +91,7 @@ public static class Program
             LevelCourtMap map;
             using (var session = LevelSession.Start(level, o.FrameTime))
             {
-                int runners = session.Runners.Count;
+                int runners = session.Driver.Runners.Count;
                 map = LevelCourtMap.Read(session, 0f);
                 float score = Score(map);
                 if (!ramp.TryGetValue(step, out var scores)) ramp[step] = scores = new List<float>();
@@ -251,7 +251,7 @@ public static class Program
     private static int Solve(Options o)
     {
         var path = BookPath();
-        var book = LevelSolutionBook.Load(path);
+        var book = SolutionBookFile.Load(path);
         var solver = new LevelSolver { FrameTime = o.FrameTime, MaxAttempts = o.MaxAttempts, Progress = o.Verbose ? Console.WriteLine : null };
         int solved = 0;
         var clock = Stopwatch.StartNew();
@@ -272,10 +272,10 @@ public static class Program
             if (o.Write)
             {
                 book[name] = result.Solution.Strokes.ToList();
-                LevelSolutionBook.Save(path, book);
+                SolutionBookFile.Save(path, book);
             }
         }
-        Console.WriteLine($"solve: {solved} of {o.Levels.Count} levels solved ({clock.Elapsed.TotalSeconds:0} s)" + (o.Write ? $", recorded in {LevelSolutionBook.RELATIVE_PATH}" : ""));
+        Console.WriteLine($"solve: {solved} of {o.Levels.Count} levels solved ({clock.Elapsed.TotalSeconds:0} s)" + (o.Write ? $", recorded in {SolutionBookFile.RELATIVE_PATH}" : ""));
         return solved == o.Levels.Count ? 0 : 1;
     }
 
@@ -283,7 +283,7 @@ public static class Program
     // # crate, ~ ground a moving crate sweeps, d defender's zone, D defender, H hoop area, * strokes.
     private static int Show(Options o)
     {
-        var book = LevelSolutionBook.Load(BookPath());
+        var book = SolutionBookFile.Load(BookPath());
         foreach (var level in o.Levels)
         {
             LevelCourtMap map;
@@ -308,7 +308,7 @@ public static class Program
     private static int Play(Options o)
     {
         int level = o.Levels[0];
-        var strokes = o.Strokes.Count > 0 ? o.Strokes : LevelSolutionBook.Load(BookPath()).GetValueOrDefault(Name(level)) ?? new List<LevelStroke>();
+        var strokes = o.Strokes.Count > 0 ? o.Strokes : SolutionBookFile.Load(BookPath()).GetValueOrDefault(Name(level)) ?? new List<LevelStroke>();
         using var session = LevelSession.Start(level, o.FrameTime);
         foreach (var s in strokes)
         {
@@ -316,31 +316,33 @@ public static class Program
             var problem = session.Draw(s);
             if (problem != null) Console.WriteLine("  " + problem);
         }
-        if (o.Delay > 0f) session.Host.RunSeconds(o.Delay);
-        session.PressRun();
-        float start = session.Host.Time;
-        int seen = 0;
-        Log.Clear();
-        for (int frame = 0; session.Host.Time - start < 12f; frame++)
+        var game = session.Driver;
+        if (o.Delay > 0f) game.RunSeconds(o.Delay);
+        var notRun = session.PressRun();
+        if (notRun != null) Console.WriteLine("  " + notRun);
+        float start = game.Time;
+        int seen = game.LogLines.Count;
+        for (int frame = 0; game.Time - start < 12f; frame++)
         {
-            session.Host.RunFrame();
-            foreach (var e in Log.Entries.Skip(seen)) Console.WriteLine($"  log {e}");
-            seen = Log.Entries.Count;
-            bool end = session.Events.Contains("HoopAnimation") || session.Events.Contains("GameOver");
+            game.RunFrame();
+            var lines = game.LogLines;
+            foreach (var e in lines.Skip(seen)) Console.WriteLine($"  log {e}");
+            seen = lines.Count;
+            bool end = game.Saw("HoopAnimation") || game.Saw("GameOver");
             if (frame % 15 == 0 || end)
             {
-                var parts = session.Runners.Select(r =>
+                var parts = game.Runners.Select(r =>
                 {
                     var p = r.Transform.Position;
                     string state = r.IsDown ? "DOWN" : r.IsDunking ? "dunk" : r.IsInDunkArea ? "wait" : r.IsRunning ? "run" : "stop";
                     return $"{r.Name} {state} ({p.X:0.0},{p.Z:0.0}){(r.HeldBall != null ? "*" : "")}";
                 }).Concat(SceneObject.FindAllOfType<CharacterEnemy>().Select(d => $"{d.Name} ({d.Transform.Position.X:0.0},{d.Transform.Position.Z:0.0})"));
-                Console.WriteLine($"{session.Host.Time - start,5:0.00} s  {string.Join("  ", parts)}");
+                Console.WriteLine($"{game.Time - start,5:0.00} s  {string.Join("  ", parts)}");
             }
             if (end) break;
         }
-        Console.WriteLine("events: " + string.Join(", ", session.Events));
-        return session.Events.Contains("HoopAnimation") ? 0 : 1;
+        Console.WriteLine("events: " + string.Join(", ", game.Events));
+        return game.Saw("HoopAnimation") ? 0 : 1;
     }
 
     private static char Glyph(LevelCourtMap map, Vector2 p, List<LevelStroke>? strokes, float step)

@@ -1,3 +1,4 @@
+using LevelLab;
 using Sketchball.Engine;
 using VTGameplay;
 
@@ -11,12 +12,7 @@ public class ChunkLevelTests
 {
     private const int FIRST_AUTHORED = 5;
 
-    private static readonly Lazy<SortedDictionary<string, List<LevelStroke>>> s_book = new(() =>
-    {
-        var root = LevelSolutionBook.FindRepositoryRoot(AppContext.BaseDirectory)
-            ?? throw new InvalidOperationException("No Sketchball.sln above the test binaries.");
-        return LevelSolutionBook.Load(Path.Combine(root, LevelSolutionBook.RELATIVE_PATH));
-    });
+    private static IReadOnlyDictionary<string, List<LevelStroke>> Book => LevelSolutionBook.Shipped;
 
     private static List<string> Shipped()
     {
@@ -47,7 +43,7 @@ public class ChunkLevelTests
     [MemberData(nameof(AuthoredLevels))]
     public void Each_level_is_won_by_its_recorded_strokes(string name)
     {
-        Assert.True(s_book.Value.TryGetValue(name, out var strokes), $"{name} has no recorded strokes in {LevelSolutionBook.RELATIVE_PATH}");
+        Assert.True(Book.TryGetValue(name, out var strokes), $"{name} has no recorded strokes in {LevelSolutionBook.RESOURCE}");
         var outcome = LevelSession.Play(LevelOf(name), strokes!);
         Assert.True(outcome.Won, $"{name}: {outcome.Summary}");
     }
@@ -55,7 +51,7 @@ public class ChunkLevelTests
     [Fact]
     public void Every_catalogue_level_from_B05_ships_with_recorded_strokes()
     {
-        var missing = Chunks.SimpleLevels.Skip(FIRST_AUTHORED).Where(n => !Shipped().Contains(n) || !s_book.Value.ContainsKey(n)).ToList();
+        var missing = Chunks.SimpleLevels.Skip(FIRST_AUTHORED).Where(n => !Shipped().Contains(n) || !Book.ContainsKey(n)).ToList();
         Assert.Empty(missing);
     }
 
@@ -63,7 +59,7 @@ public class ChunkLevelTests
     public void The_solution_book_names_only_shipped_levels_and_runners_they_have()
     {
         var shipped = Shipped().ToHashSet();
-        foreach (var (name, strokes) in s_book.Value)
+        foreach (var (name, strokes) in Book)
         {
             Assert.Contains(name, shipped);
             Assert.NotEmpty(strokes);

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Sketchball.Engine;
+using VTGameplay;
 
-namespace VTGameplay;
+namespace LevelLab;
 
 /// <summary>
 /// What a loaded level holds, seen from above: runners, ball, pass zones, trampolines, hazards
@@ -65,7 +66,7 @@ public sealed class LevelCourtMap
             map.HoopCenter = new Vector2(p.X, p.Z);
             if (hoop.m_collider != null) map.HoopReach = hoop.m_collider.Radius * hoop.Transform.LossyScale.X;
         }
-        var runners = session.Runners;
+        var runners = session.Driver.Runners;
         if (runners.Count > 0) map.RunnerSpeed = runners[0].m_speed;
 
         foreach (var r in runners)
@@ -96,7 +97,7 @@ public sealed class LevelCourtMap
         {
             var swept = moving.ToDictionary(h => h, _ => new bool[map.Columns * map.Rows]);
             var centres = moving.ToDictionary(h => h, h => new List<Vector2>());
-            int frames = (int)MathF.Ceiling(watchSeconds / session.Host.Options.FrameTime);
+            int frames = (int)MathF.Ceiling(watchSeconds / session.Driver.FrameTime);
             for (int f = 0; f <= frames; f++)
             {
                 if (f % 3 == 0)
@@ -105,7 +106,7 @@ public sealed class LevelCourtMap
                         map.Mark(swept[h], h, RUNNER_RADIUS + 0.32f);
                         centres[h].Add(Flat(h.Transform.Position));
                     }
-                if (f < frames) session.Host.RunFrame();
+                if (f < frames) session.Driver.RunFrame();
             }
             foreach (var h in moving)
             {

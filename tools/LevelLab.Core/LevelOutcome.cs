@@ -1,4 +1,4 @@
-namespace VTGameplay;
+namespace LevelLab;
 
 /// <summary>How one attempt at a level ended.</summary>
 /// <param name="Won">A runner dunked and the hoop answered.</param>

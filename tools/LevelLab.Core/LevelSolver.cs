@@ -1,8 +1,9 @@
 using System.Numerics;
 using Sketchball.Engine;
-using static VTGameplay.LevelCourtMap;
+using VTGameplay;
+using static LevelLab.LevelCourtMap;
 
-namespace VTGameplay;
+namespace LevelLab;
 
 /// <summary>
 /// Searches drawn-path solutions of a level: plans (one runner carries the ball to the hoop, maybe

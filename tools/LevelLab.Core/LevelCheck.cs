@@ -1,7 +1,8 @@
 using System.Numerics;
 using Sketchball.Engine;
+using VTGameplay;
 
-namespace VTGameplay;
+namespace LevelLab;
 
 /// <summary>
 /// Checks of a chunk scene as shipped: its data loads without problems, it has runners and a ball,
@@ -26,7 +27,7 @@ public static class LevelCheck
     public static List<string> Problems(LevelSession session, float watchSeconds = 6f)
     {
         var problems = new List<string>();
-        string name = Chunks.SimpleLevels[session.Level % Chunks.SimpleLevels.Length];
+        string name = session.SceneName;
         var json = SceneJson(name);
         if (json == null)
         {
@@ -40,7 +41,7 @@ public static class LevelCheck
         if (chunk == null) { problems.Add($"{name}: no object with a Chunk component"); return problems; }
         if (chunk.Name != name) problems.Add($"{name}: the chunk's root is called \"{chunk.Name}\"");
 
-        var runners = session.Runners;
+        var runners = session.Driver.Runners;
         if (runners.Count == 0) problems.Add($"{name}: no runner");
         int balls = SceneObject.FindAllOfType<Ball>().Length;
         if (balls != 1) problems.Add($"{name}: {balls} balls (expected one)");
@@ -97,7 +98,7 @@ public static class LevelCheck
             .Where(c => c.SceneObject.GetComponentInParent<CharacterBase>() is not { } ch || c.SceneObject == ch.SceneObject || c.SceneObject.GetComponent<PulseArea>() != null)
             .ToList();
         var outside = new HashSet<string>();
-        int frames = (int)MathF.Ceiling(watchSeconds / session.Host.Options.FrameTime);
+        int frames = (int)MathF.Ceiling(watchSeconds / session.Driver.FrameTime);
         for (int f = 0; f <= frames; f++)
         {
             if (f % 6 == 0)
@@ -110,10 +111,10 @@ public static class LevelCheck
                     {
                         string what = c.SceneObject.Transform.Path;
                         if (outside.Add(what))
-                            problems.Add($"{name}: {what} reaches off the court (x {b.Min.X:0.00} to {b.Max.X:0.00}, z {b.Min.Z:0.00} to {b.Max.Z:0.00}" + (f > 0 ? $", after {f * session.Host.Options.FrameTime:0.0} s)" : ")"));
+                            problems.Add($"{name}: {what} reaches off the court (x {b.Min.X:0.00} to {b.Max.X:0.00}, z {b.Min.Z:0.00} to {b.Max.Z:0.00}" + (f > 0 ? $", after {f * session.Driver.FrameTime:0.0} s)" : ")"));
                     }
                 }
-            if (f < frames) session.Host.RunFrame();
+            if (f < frames) session.Driver.RunFrame();
         }
 
         // By now the game screen has slid in: no runner may stand under the run button.
@@ -121,7 +122,7 @@ public static class LevelCheck
         if (camera != null && run?.GetComponent<RectTransform>()?.GetScreenRect() is { } r0)
             foreach (var rn in runners)
             {
-                var p = LevelSession.ScreenPointOf(rn.Transform.Position + new Vector3(0f, LevelSession.PRESS_HEIGHT, 0f));
+                var p = session.Driver.ChestPointOf(rn);
                 if (p.X >= r0.X && p.X <= r0.X + r0.Width && p.Y >= r0.Y - 20f && p.Y <= r0.Y + r0.Height)
                     problems.Add($"{name}: {rn.Name} stands under the run button");
             }
