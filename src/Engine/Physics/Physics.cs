@@ -18,6 +18,9 @@ public static class Physics
         set => EngineWorld.Current.GetSystem<PhysicsSystem>().Gravity = value;
     }
 
+    /// <summary>How long each stage of the current world's last physics step took; null before its first step.</summary>
+    public static PhysicsTimings? StepTimings => Find()?.Timings;
+
     /// <summary>The nearest collider the ray enters within <paramref name="maxDistance"/> on the layers of <paramref name="layerMask"/>. A collider the ray starts inside is not hit.</summary>
     public static bool RayCast(Ray ray, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DEFAULT_RAYCAST)
     {

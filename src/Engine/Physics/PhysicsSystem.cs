@@ -246,8 +246,13 @@ internal sealed partial class PhysicsSystem : EngineSystem
 
     // ---- the step -----------------------------------------------------------------------------
 
+    /// <summary>Time per stage of the last step.</summary>
+    internal PhysicsTimings Timings { get; } = new();
+
     public override void OnPhysicsStep(float step)
     {
+        var timings = Timings;
+        timings.Begin();
         Compact();
         if (step != m_materialStep)
         {
@@ -256,15 +261,26 @@ internal sealed partial class PhysicsSystem : EngineSystem
         }
         SyncShapes();
         SyncMass();
+        timings.End(PhysicsStage.Sync);
         PushPoses(step);
+        timings.End(PhysicsStage.PushPoses);
         SyncJoints();
+        timings.End(PhysicsStage.Joints);
         // with nothing awake to simulate and nothing moving into it, the library's step would change nothing
-        if (StepWanted()) m_space.Step(step, false);
+        bool wanted = StepWanted();
+        timings.End(PhysicsStage.Bookkeeping);
+        if (wanted)
+        {
+            m_space.Step(step, false);
+            timings.EndLibraryStep(m_space);
+        }
         m_stirred = false;
         m_movers.Clear();
         m_moverReach.Clear();
         PullPoses();
+        timings.End(PhysicsStage.PullPoses);
         FindContacts();
+        timings.End(PhysicsStage.Contacts);
     }
 
     /// <summary>Puts every solid collider's shape on the body that should carry it, rebuilding changed ones.</summary>
@@ -542,107 +558,90 @@ internal sealed partial class PhysicsSystem : EngineSystem
         {
             var b = m_bodies[i];
             if (b == null || b.m_body == null) continue;
-            var jb = b.m_body;
-            var t = b.Transform;
-            if (b.IsKinematic && !b.CarriesShapes)
-            {
-                // Nothing to push: the library keeps it as a still, shapeless static body (no
-                // integration, no broadphase). It is placed only where a joint needs it (see SyncJoints);
-                // letting it go places it where its transform stands.
-                if (jb.MotionType != MotionType.Static)
-                {
-                    jb.Velocity = JVector.Zero;
-                    jb.AngularVelocity = JVector.Zero;
-                    jb.MotionType = MotionType.Static;
-                    b.m_hasLastPose = false;
-                    b.m_parkedVersion = -1;
-                }
-                if (b.m_movePosition.HasValue || b.m_moveRotation.HasValue)
-                {
-                    if (b.m_movePosition.HasValue) t.Position = b.m_movePosition.Value;
-                    if (b.m_moveRotation.HasValue) t.Rotation = b.m_moveRotation.Value;
-                    b.m_movePosition = null;
-                    b.m_moveRotation = null;
-                }
-            }
-            else if (b.IsKinematic)
-            {
-                if (jb.MotionType != MotionType.Kinematic)
-                {
-                    jb.MotionType = MotionType.Kinematic;
-                    b.m_hasLastPose = false;
-                }
-                var pos = b.m_movePosition ?? t.Position;
-                var rot = b.m_moveRotation ?? t.Rotation;
-                var v = Vector3.Zero;
-                var w = Vector3.Zero;
-                bool moved = false;
-                float reach = b.m_hasLastPose ? Vector3.Distance(pos, b.m_lastPosition) : float.PositiveInfinity;
-                if (b.m_hasLastPose && Vector3.DistanceSquared(pos, b.m_lastPosition) < TELEPORT_DISTANCE * TELEPORT_DISTANCE)
-                {
-                    var from = b.m_lastPosition + Vector3.Transform(b.m_com, b.m_lastRotation);
-                    var to = pos + Vector3.Transform(b.m_com, rot);
-                    v = (to - from) / dt;
-                    w = JitterMath.AngularVelocity(b.m_lastRotation, rot, dt);
-                    jb.Position = from.ToJ();
-                    jb.Orientation = b.m_lastRotation.ToJ();
-                }
-                else
-                {
-                    jb.Position = (pos + Vector3.Transform(b.m_com, rot)).ToJ();
-                    jb.Orientation = rot.ToJ();
-                    moved = true;
-                }
-                if (v != Vector3.Zero || w != Vector3.Zero) moved = true;
-                if (moved && jb.Shapes.Count > 0)
-                {
-                    // it may push a sleeping body
-                    m_movers.Add(b);
-                    m_moverReach.Add((reach, w.Length() * dt));
-                }
-                jb.Velocity = v.ToJ();
-                jb.AngularVelocity = w.ToJ();
-                if ((v != Vector3.Zero || w != Vector3.Zero) && !jb.IsActive) jb.SetActivationState(true);
-                b.m_lastPosition = pos;
-                b.m_lastRotation = rot;
-                b.m_hasLastPose = true;
-            }
-            else
-            {
-                m_anyDynamic = true;
-                if (jb.IsActive) m_anyAwake = true;
-                if (b.m_movePosition.HasValue || b.m_moveRotation.HasValue)
-                {
-                    if (b.m_movePosition.HasValue) t.Position = b.m_movePosition.Value;
-                    if (b.m_moveRotation.HasValue) t.Rotation = b.m_moveRotation.Value;
-                    b.m_movePosition = null;
-                    b.m_moveRotation = null;
-                }
-                if (t.Version != b.m_writtenVersion)
-                {
-                    var rot = t.Rotation;
-                    jb.Position = (t.Position + Vector3.Transform(b.m_com, rot)).ToJ();
-                    jb.Orientation = rot.ToJ();
-                    jb.SetActivationState(true);
-                    m_stirred = true;
-                }
-                if (b.m_force != Vector3.Zero || b.m_accel != Vector3.Zero)
-                {
-                    jb.Velocity = (jb.Velocity.ToV() + (b.m_force / b.Mass + b.m_accel) * dt).ToJ();
-                    b.m_force = b.m_accel = Vector3.Zero;
-                    jb.SetActivationState(true);
-                    m_stirred = true;
-                }
-                if (b.m_torque != Vector3.Zero || b.m_angularAccel != Vector3.Zero)
-                {
-                    var dw = b.InverseInertiaTimes(b.m_torque) + b.m_angularAccel;
-                    jb.AngularVelocity = b.ClampAngular(jb.AngularVelocity.ToV() + dw * dt).ToJ();
-                    b.m_torque = b.m_angularAccel = Vector3.Zero;
-                    jb.SetActivationState(true);
-                    m_stirred = true;
-                }
-            }
+            if (!b.IsKinematic) PushDynamic(b, b.m_body, dt);
+            else if (b.CarriesShapes) PushKinematic(b, b.m_body, dt);
+            else PushParked(b, b.m_body);
         }
+    }
+
+    /// <summary>
+    /// A kinematic body that pushes nothing: the library keeps it as a still, shapeless static body (no
+    /// integration, no broadphase). It is placed only where a joint needs it (see SyncJoints); letting it
+    /// go places it where its transform stands.
+    /// </summary>
+    private static void PushParked(RigidBody b, JBody jb)
+    {
+        if (jb.MotionType != MotionType.Static)
+        {
+            jb.Velocity = JVector.Zero;
+            jb.AngularVelocity = JVector.Zero;
+            jb.MotionType = MotionType.Static;
+            b.m_hasLastPose = false;
+            b.m_parkedVersion = -1;
+        }
+        b.ApplyPendingMove();
+    }
+
+    /// <summary>
+    /// A kinematic body with shapes sweeps from its last pose to where its transform (or a pending move)
+    /// stands, so it pushes what it meets; a jump farther than <see cref="TELEPORT_DISTANCE"/> is placed.
+    /// </summary>
+    private void PushKinematic(RigidBody b, JBody jb, float dt)
+    {
+        if (jb.MotionType != MotionType.Kinematic)
+        {
+            jb.MotionType = MotionType.Kinematic;
+            b.m_hasLastPose = false;
+        }
+        var t = b.Transform;
+        var pos = b.m_movePosition ?? t.Position;
+        var rot = b.m_moveRotation ?? t.Rotation;
+        var v = Vector3.Zero;
+        var w = Vector3.Zero;
+        bool moved = false;
+        float reach = b.m_hasLastPose ? Vector3.Distance(pos, b.m_lastPosition) : float.PositiveInfinity;
+        if (b.m_hasLastPose && Vector3.DistanceSquared(pos, b.m_lastPosition) < TELEPORT_DISTANCE * TELEPORT_DISTANCE)
+        {
+            var from = b.m_lastPosition + Vector3.Transform(b.m_com, b.m_lastRotation);
+            var to = pos + Vector3.Transform(b.m_com, rot);
+            v = (to - from) / dt;
+            w = JitterMath.AngularVelocity(b.m_lastRotation, rot, dt);
+            b.PlaceSimulated(b.m_lastPosition, b.m_lastRotation);
+        }
+        else
+        {
+            b.PlaceSimulated(pos, rot);
+            moved = true;
+        }
+        if (v != Vector3.Zero || w != Vector3.Zero) moved = true;
+        if (moved && jb.Shapes.Count > 0)
+        {
+            // it may push a sleeping body
+            m_movers.Add(b);
+            m_moverReach.Add((reach, w.Length() * dt));
+        }
+        jb.Velocity = v.ToJ();
+        jb.AngularVelocity = w.ToJ();
+        if ((v != Vector3.Zero || w != Vector3.Zero) && !jb.IsActive) jb.SetActivationState(true);
+        b.m_lastPosition = pos;
+        b.m_lastRotation = rot;
+        b.m_hasLastPose = true;
+    }
+
+    /// <summary>A dynamic body moved by code is placed where its transform stands; forces and torques of the step are applied.</summary>
+    private void PushDynamic(RigidBody b, JBody jb, float dt)
+    {
+        m_anyDynamic = true;
+        if (jb.IsActive) m_anyAwake = true;
+        b.ApplyPendingMove();
+        var t = b.Transform;
+        if (t.Version != b.m_writtenVersion)
+        {
+            b.PlaceSimulated(t.Position, t.Rotation);
+            jb.SetActivationState(true);
+            m_stirred = true;
+        }
+        if (b.ApplyPendingForces(dt)) m_stirred = true;
     }
 
     /// <summary>
@@ -695,9 +694,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         var t = b.Transform;
         if (t.Version == b.m_parkedVersion) return false;
         b.m_parkedVersion = t.Version;
-        var rot = t.Rotation;
-        jb.Position = (t.Position + Vector3.Transform(b.m_com, rot)).ToJ();
-        jb.Orientation = rot.ToJ();
+        b.PlaceSimulated(t.Position, t.Rotation);
         return true;
     }
 
@@ -713,18 +710,9 @@ internal sealed partial class PhysicsSystem : EngineSystem
             if (b.IsKinematic)
             {
                 // end exactly where the transform says
-                var rot = b.m_lastRotation;
                 if (jb.MotionType != MotionType.Kinematic) continue; // parked
-                jb.Position = (b.m_lastPosition + Vector3.Transform(b.m_com, rot)).ToJ();
-                jb.Orientation = rot.ToJ();
-                if (b.m_movePosition.HasValue || b.m_moveRotation.HasValue)
-                {
-                    var t = b.Transform;
-                    if (b.m_movePosition.HasValue) t.Position = b.m_movePosition.Value;
-                    if (b.m_moveRotation.HasValue) t.Rotation = b.m_moveRotation.Value;
-                    b.m_movePosition = null;
-                    b.m_moveRotation = null;
-                }
+                b.PlaceSimulated(b.m_lastPosition, b.m_lastRotation);
+                b.ApplyPendingMove();
                 continue;
             }
             if (!jb.IsActive && b.m_writtenVersion == b.Transform.Version) continue;

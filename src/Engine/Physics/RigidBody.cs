@@ -211,6 +211,48 @@ public sealed class RigidBody : Component
     /// <summary>Wakes a sleeping dynamic body.</summary>
     public void WakeUp() { if (m_body != null && m_body.MotionType != Jitter2.Dynamics.MotionType.Static) { m_body.SetActivationState(true); m_system?.Stir(); } }
 
+    /// <summary>Carries a pending <see cref="MovePosition"/> or <see cref="MoveRotation"/> over to the transform.</summary>
+    internal void ApplyPendingMove()
+    {
+        if (!m_movePosition.HasValue && !m_moveRotation.HasValue) return;
+        var t = Transform;
+        if (m_movePosition.HasValue) t.Position = m_movePosition.Value;
+        if (m_moveRotation.HasValue) t.Rotation = m_moveRotation.Value;
+        m_movePosition = null;
+        m_moveRotation = null;
+    }
+
+    /// <summary>Puts the simulated body where a transform pose puts it (the library's origin is the centre of mass).</summary>
+    internal void PlaceSimulated(Vector3 position, Quaternion rotation)
+    {
+        var jb = m_body!;
+        jb.Position = (position + Vector3.Transform(m_com, rotation)).ToJ();
+        jb.Orientation = rotation.ToJ();
+    }
+
+    /// <summary>Turns the forces, torques and accelerations gathered for this step into velocity; true when there were any.</summary>
+    internal bool ApplyPendingForces(float dt)
+    {
+        var jb = m_body!;
+        bool any = false;
+        if (m_force != Vector3.Zero || m_accel != Vector3.Zero)
+        {
+            jb.Velocity = (jb.Velocity.ToV() + (m_force / m_mass + m_accel) * dt).ToJ();
+            m_force = m_accel = Vector3.Zero;
+            jb.SetActivationState(true);
+            any = true;
+        }
+        if (m_torque != Vector3.Zero || m_angularAccel != Vector3.Zero)
+        {
+            var dw = InverseInertiaTimes(m_torque) + m_angularAccel;
+            jb.AngularVelocity = ClampAngular(jb.AngularVelocity.ToV() + dw * dt).ToJ();
+            m_torque = m_angularAccel = Vector3.Zero;
+            jb.SetActivationState(true);
+            any = true;
+        }
+        return any;
+    }
+
     internal Vector3 ClampAngular(Vector3 w)
     {
         float l = w.Length();

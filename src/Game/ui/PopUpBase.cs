@@ -153,7 +153,7 @@ public class PopUpBase : BaseBehaviour, IPopUp
         CoreEvents.SystemBackPressed -= HandleBackPressed;
     }
 
-    protected internal override void OnCopied()
+    protected override void OnCopied()
     {
         m_counted = false;
         m_closing = false;

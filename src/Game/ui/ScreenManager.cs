@@ -21,7 +21,7 @@ public sealed class ScreenManager : SingletonComponent<ScreenManager>
     /// <summary>The manager when one exists, without creating it.</summary>
     public static ScreenManager? Existing => s_instance != null && !s_instance.IsDestroyed ? s_instance : null;
 
-    protected internal override void OnCopied()
+    protected override void OnCopied()
     {
         m_screenStack = new Stack<Screen>();
         m_screensToDestory = new List<Screen>();

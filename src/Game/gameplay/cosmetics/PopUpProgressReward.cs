@@ -104,7 +104,7 @@ public sealed class PopUpProgressReward : PopUpBase
         s_isShowing = false;
     }
 
-    protected internal override void OnCopied()
+    protected override void OnCopied()
     {
         base.OnCopied();
         m_finished = false;

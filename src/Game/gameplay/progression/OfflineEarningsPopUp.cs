@@ -64,7 +64,7 @@ public sealed class OfflineEarningsPopUp : PopUpBase
         s_isShowing = false;
     }
 
-    protected internal override void OnCopied()
+    protected override void OnCopied()
     {
         base.OnCopied();
         m_paid = false;

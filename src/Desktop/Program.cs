@@ -1,3 +1,0 @@
-using Sketchball.Desktop;
-
-return DesktopApp.Main(args);
