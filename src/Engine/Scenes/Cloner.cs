@@ -21,7 +21,6 @@ internal static class Cloner
         var prevBuild = world.m_assetBuild;
         SceneObject root;
         world.m_assetBuild = parent == null ? prevBuild : parent.SceneObject.m_isAsset;
-        var holdScene = parent == null ? world.SceneForNewObjects : parent.SceneObject.m_scene;
         try
         {
             root = CopyObject(original, null, map, world);
@@ -39,7 +38,8 @@ internal static class Cloner
         var rt = root.Transform;
         if (parent != null)
         {
-            holdScene?.m_roots.Remove(rt);
+            // The copy was made a root of the scene new objects go to; under a parent it lives in the parent's scene only.
+            root.m_scene?.m_roots.Remove(rt);
             rt.m_parent = parent;
             parent.m_children.Add(rt);
             root.MoveToScene(parent.SceneObject.m_scene, parent.SceneObject.m_isAsset);
