@@ -176,15 +176,14 @@ internal sealed class DrawListBuilder
         if (!line.IsActiveAndEnabled) return;
         int n = line.PositionCount;
         if (n < 2) return;
-        int total = line.Loop ? n + 1 : n;
-        if (m_points.Length < total)
+        if (m_points.Length < n + 1)
         {
-            Array.Resize(ref m_points, total * 2);
-            Array.Resize(ref m_widths, total * 2);
+            Array.Resize(ref m_points, (n + 1) * 2);
+            Array.Resize(ref m_widths, (n + 1) * 2);
         }
-        line.GetWorldPositions(m_points);
-        if (line.Loop) m_points[n] = m_points[0];
-        for (int i = 0; i < total; i++) m_widths[i] = line.WidthAt(total == 1 ? 0 : (float)i / (total - 1));
+        int total = line.GetDrawnWorldPositions(m_points, out float startT);
+        if (total < 2) return;
+        for (int i = 0; i < total; i++) m_widths[i] = line.WidthAt(startT + (1f - startT) * i / (total - 1));
 
         var tint = line.Material?.Color ?? Color.White;
         var start = (line.StartColor * tint).ToVector4();

@@ -22,6 +22,11 @@ public sealed class LineRenderer : Behaviour
     public LineAlignment Alignment = LineAlignment.View;
     /// <summary>Joins the last point back to the first.</summary>
     public bool Loop;
+    /// <summary>
+    /// Where drawing starts, as a point index that may be fractional (2.5 starts halfway between
+    /// points 2 and 3). The points before it stay in the line; only the drawing leaves them out.
+    /// </summary>
+    public float DrawFrom;
 
     public int PositionCount
     {
@@ -87,6 +92,33 @@ public sealed class LineRenderer : Behaviour
         if (UseWorldSpace) { Positions.CopyTo(destination); return; }
         var m = Transform.LocalToWorldMatrix;
         for (int i = 0; i < m_count; i++) destination[i] = Vector3.Transform(m_positions[i], m);
+    }
+
+    /// <summary>
+    /// The drawn part of the line in world space (from <see cref="DrawFrom"/>, loop closed), written
+    /// into <paramref name="destination"/> (at least <see cref="PositionCount"/> + 1 long); returns how
+    /// many points that is and, in <paramref name="startT"/>, the fraction of the whole line where it starts.
+    /// </summary>
+    public int GetDrawnWorldPositions(Span<Vector3> destination, out float startT)
+    {
+        startT = 0f;
+        GetWorldPositions(destination);
+        if (Loop)
+        {
+            if (m_count == 0) return 0;
+            destination[m_count] = destination[0];
+            return m_count + 1;
+        }
+        float from = Math.Clamp(DrawFrom, 0f, Math.Max(0, m_count - 1));
+        int first = (int)from;
+        if (first <= 0 && from <= 0f) return m_count;
+        if (first >= m_count - 1) return 0;
+        float f = from - first;
+        destination[first] = Vector3.Lerp(destination[first], destination[first + 1], f);
+        int n = m_count - first;
+        if (first > 0) destination.Slice(first, n).CopyTo(destination);
+        startT = from / (m_count - 1);
+        return n;
     }
 
     private void SetWidths(float start, float end)

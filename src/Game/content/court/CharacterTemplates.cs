@@ -59,6 +59,7 @@ internal static class CharacterTemplates
         line.PositionCount = 0;
 
         FinishCharacter(root, runner, CharacterClips.RunnerController());
+        root.AddComponent<TeamColour>();
         var events = root.AddComponent<EventPropagator>();
         events.m_event.AddListener(new AuthoredCall(runner, nameof(CharacterPlayer.PropagatedAnimEvent)));
     }

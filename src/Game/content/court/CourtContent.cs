@@ -24,6 +24,7 @@ public static class CourtContent
         Resources.Register(PASS_ZONE, CourtPieceTemplates.BuildPassZone);
         Resources.Register(HAZARD, CourtPieceTemplates.BuildHazard);
         Resources.Register(HOOP, CourtPieceTemplates.BuildHoop);
+        PieceCardTemplates.Register();
     }
 
     /// <summary>Registers every chunk scene embedded in the game ("B00" from "scenes/B00.json"); returns their names.</summary>

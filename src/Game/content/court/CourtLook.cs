@@ -18,10 +18,13 @@ internal static class CourtLook
     public static readonly Color MARKER = Color.FromHex("#FFE04A");
     public static readonly Color PASS_ZONE_COLOR = Color.FromHex("#FFD23F");
     public static readonly Color DEFENDER_ZONE = Color.FromHex("#FF6A4D");
-    public static readonly Color TRAMPOLINE_FRAME = Color.FromHex("#2EC4A6");
-    public static readonly Color TRAMPOLINE_MAT = Color.FromHex("#1E2230");
-    public static readonly Color HAZARD_CRATE = Color.FromHex("#FF7A1F");
-    public static readonly Color HAZARD_STRIPE = Color.FromHex("#FFF2E0");
+    public static readonly Color PASS_ZONE_INK = Color.FromHex("#2B2F4A");
+    public static readonly Color TRAMPOLINE_FRAME = Color.FromHex("#2F6BFF");
+    public static readonly Color TRAMPOLINE_SPRING = Color.FromHex("#D8DEEA");
+    public static readonly Color TRAMPOLINE_MAT = Color.FromHex("#3FE0A0");
+    public static readonly Color HAZARD_CRATE = Color.FromHex("#2E3347");
+    public static readonly Color HAZARD_STRIPE = Color.FromHex("#FFC83D");
+    public static readonly Color HAZARD_LID = Color.FromHex("#454C66");
     public static readonly Color METAL = Color.FromHex("#3B3F4F");
     public static readonly Color BOARD = Color.FromHex("#FFFFFF");
     public static readonly Color RIM = Color.FromHex("#F0642B");

@@ -59,6 +59,10 @@ internal static class CourtPieceTemplates
         root.AddComponent<Ball>().m_circle = circle;
     }
 
+    /// <summary>
+    /// A trampoline that reads as one: a bright mat on a raised ring frame with legs and springs,
+    /// the mat dipping gently while it waits.
+    /// </summary>
     public static void BuildTrampoline(SceneObject root)
     {
         root.Tag = CharacterBase.TAG_JUMP;
@@ -69,25 +73,50 @@ internal static class CourtPieceTemplates
         trigger.Size = new Vector3(1.5f, 1f, 1.5f);
 
         var frame = Lit(TRAMPOLINE_FRAME, "TrampolineFrame");
+        var metal = Lit(METAL, "TrampolineLeg");
+        var spring = Lit(TRAMPOLINE_SPRING, "TrampolineSpring");
         var bed = Child(root, "Bed", Vector3.Zero);
-        Part(bed, "Frame", PrimitiveMesh.Torus, new Vector3(0, 0.2f, 0), new Vector3(1.8f, 2.2f, 1.8f), frame);
-        Part(bed, "Mat", PrimitiveMesh.Cylinder, new Vector3(0, 0.19f, 0), new Vector3(1.62f, 0.015f, 1.62f), Lit(TRAMPOLINE_MAT, "TrampolineMat"), shadow: false);
-        Part(bed, "Skirt", PrimitiveMesh.Cylinder, new Vector3(0, 0.09f, 0), new Vector3(1.78f, 0.09f, 1.78f), Lit(TRAMPOLINE_FRAME * 0.8f, "TrampolineSkirt"));
+        Part(bed, "Frame", PrimitiveMesh.Torus, new Vector3(0, TRAMPOLINE_FRAME_Y, 0), new Vector3(1.8f, 2.4f, 1.8f), frame);
+        for (int i = 0; i < 4; i++)
+        {
+            float a = MathF.PI / 4 + i * MathF.PI / 2;
+            Part(bed, "Leg" + i, PrimitiveMesh.Cylinder, new Vector3(MathF.Cos(a) * 0.8f, TRAMPOLINE_FRAME_Y / 2f, MathF.Sin(a) * 0.8f),
+                new Vector3(0.07f, TRAMPOLINE_FRAME_Y / 2f, 0.07f), metal);
+        }
+        // Springs from the frame to the mat's edge, all round.
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i * MathF.Tau / 12;
+            Part(bed, "Spring" + i, PrimitiveMesh.Cylinder, new Vector3(MathF.Cos(a) * 0.76f, TRAMPOLINE_FRAME_Y + 0.01f, MathF.Sin(a) * 0.76f),
+                new Vector3(0.035f, 0.07f, 0.035f), spring, Quaternion.CreateFromAxisAngle(new Vector3(-MathF.Sin(a), 0, MathF.Cos(a)), MathF.PI / 2), shadow: false);
+        }
+        var mat = Child(bed, "Mat", new Vector3(0, TRAMPOLINE_MAT_Y, 0));
+        Part(mat, "Cloth", PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(1.42f, 0.02f, 1.42f), Lit(TRAMPOLINE_MAT, "TrampolineMat"), shadow: false);
+        Part(mat, "Target", PrimitiveMesh.Torus, new Vector3(0, 0.025f, 0), new Vector3(0.7f, 0.3f, 0.7f), Flat(Color.White.WithAlpha(0.9f), "TrampolineTarget"), shadow: false);
+        Part(mat, "Dot", PrimitiveMesh.Disc, new Vector3(0, 0.026f, 0), new Vector3(0.22f, 1f, 0.22f), Flat(Color.White.WithAlpha(0.9f), "TrampolineDot"), shadow: false);
 
         var animator = root.AddComponent<Animator>();
-        var rest = new AnimationClip(Trampoline.ANIM_NEW_STATE, 1f)
+        // At rest the mat breathes: a slow dip that says "springy".
+        var rest = new AnimationClip(Trampoline.ANIM_NEW_STATE, 1.4f)
             .Scale("Bed", (0f, Vector3.One))
-            .Position("Bed/Mat", (0f, new Vector3(0, 0.19f, 0)));
+            .Position("Bed/Mat", KeyInterpolation.Smooth, (0f, new Vector3(0, TRAMPOLINE_MAT_Y, 0)),
+                (0.5f, new Vector3(0, TRAMPOLINE_MAT_Y - 0.09f, 0)), (1f, new Vector3(0, TRAMPOLINE_MAT_Y, 0)));
         var bounce = new AnimationClip(Trampoline.ANIM_TRAMPOLINE, 0.6f)
             .Scale("Bed", KeyInterpolation.Smooth, (0f, Vector3.One), (0.15f, new Vector3(1.12f, 0.7f, 1.12f)),
                 (0.4f, new Vector3(0.95f, 1.15f, 0.95f)), (0.7f, new Vector3(1.03f, 0.95f, 1.03f)), (1f, Vector3.One))
-            .Position("Bed/Mat", KeyInterpolation.Smooth, (0f, new Vector3(0, 0.19f, 0)), (0.15f, new Vector3(0, 0.08f, 0)),
-                (0.4f, new Vector3(0, 0.23f, 0)), (1f, new Vector3(0, 0.19f, 0)));
+            .Position("Bed/Mat", KeyInterpolation.Smooth, (0f, new Vector3(0, TRAMPOLINE_MAT_Y, 0)), (0.15f, new Vector3(0, TRAMPOLINE_MAT_Y - 0.25f, 0)),
+                (0.4f, new Vector3(0, TRAMPOLINE_MAT_Y + 0.06f, 0)), (1f, new Vector3(0, TRAMPOLINE_MAT_Y, 0)));
         RestAndAction(root, animator, "Trampoline", Trampoline.ANIM_NEW_STATE, rest, Trampoline.ANIM_TRAMPOLINE, bounce);
         root.AddComponent<Trampoline>();
     }
 
-    /// <summary>A bright round zone; a runner crossing it with the ball passes to the nearest team-mate.</summary>
+    private const float TRAMPOLINE_FRAME_Y = 0.42f;
+    private const float TRAMPOLINE_MAT_Y = 0.36f;
+
+    /// <summary>
+    /// A pass zone that shows a pass: a ring holding a ball, an arrow and a team-mate to catch it.
+    /// A runner crossing it with the ball passes to the nearest team-mate.
+    /// </summary>
     public static void BuildPassZone(SceneObject root)
     {
         root.Tag = CharacterBase.TAG_PASS;
@@ -95,19 +124,27 @@ internal static class CourtPieceTemplates
         var trigger = root.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = 0.8f;
-        Part(root, "Area", PrimitiveMesh.Disc, new Vector3(0, 0.014f, 0), new Vector3(2f, 1f, 2f), Flat(PASS_ZONE_COLOR.WithAlpha(0.6f), "PassZone"), shadow: false);
-        Part(root, "Edge", PrimitiveMesh.Torus, new Vector3(0, 0.016f, 0), new Vector3(2f, 0.2f, 2f), Flat(PASS_ZONE_COLOR, "PassZoneEdge"), shadow: false);
-        // Two chevrons that point across the zone.
-        var chevron = Flat(Color.White.WithAlpha(0.85f), "PassZoneArrow");
-        for (int i = 0; i < 2; i++)
-        {
-            float z = -0.25f + 0.5f * i;
-            Part(root, "ArrowL" + i, PrimitiveMesh.Cube, new Vector3(-0.14f, 0.018f, z), new Vector3(0.08f, 0.004f, 0.42f), chevron, Euler(0, 40, 0), shadow: false);
-            Part(root, "ArrowR" + i, PrimitiveMesh.Cube, new Vector3(0.14f, 0.018f, z), new Vector3(0.08f, 0.004f, 0.42f), chevron, Euler(0, -40, 0), shadow: false);
-        }
+        Part(root, "Area", PrimitiveMesh.Disc, new Vector3(0, 0.014f, 0), new Vector3(2f, 1f, 2f), Flat(PASS_ZONE_COLOR.WithAlpha(0.8f), "PassZone"), shadow: false);
+        Part(root, "Edge", PrimitiveMesh.Torus, new Vector3(0, 0.016f, 0), new Vector3(2f, 0.3f, 2f), Flat(PASS_ZONE_COLOR, "PassZoneEdge"), shadow: false);
+
+        // The sign, painted on the floor: a ball, an arrow, and the team-mate who catches it.
+        var sign = Child(root, "Sign", new Vector3(0, 0.02f, 0));
+        var ink = Flat(PASS_ZONE_INK, "PassZoneInk");
+        Part(sign, "Ball", PrimitiveMesh.Disc, new Vector3(-0.52f, 0, 0), new Vector3(0.46f, 1f, 0.46f), Flat(BALL_LEATHER, "PassZoneBall"), shadow: false);
+        Part(sign, "SeamA", PrimitiveMesh.Cube, new Vector3(-0.52f, 0.002f, 0), new Vector3(0.46f, 0.002f, 0.04f), Flat(BALL_SEAM, "PassZoneSeam"), shadow: false);
+        Part(sign, "SeamB", PrimitiveMesh.Cube, new Vector3(-0.52f, 0.002f, 0), new Vector3(0.04f, 0.002f, 0.46f), Flat(BALL_SEAM, "PassZoneSeam"), shadow: false);
+        Part(sign, "BallRim", PrimitiveMesh.Torus, new Vector3(-0.52f, 0.001f, 0), new Vector3(0.5f, 0.2f, 0.5f), Flat(Color.White, "PassZoneBallRim"), shadow: false);
+        Part(sign, "Shaft", PrimitiveMesh.Cube, new Vector3(-0.04f, 0, 0), new Vector3(0.4f, 0.003f, 0.12f), ink, shadow: false);
+        Part(sign, "HeadA", PrimitiveMesh.Cube, new Vector3(0.1f, 0, 0.09f), new Vector3(0.28f, 0.003f, 0.12f), ink, Euler(0, 40, 0), shadow: false);
+        Part(sign, "HeadB", PrimitiveMesh.Cube, new Vector3(0.1f, 0, -0.09f), new Vector3(0.28f, 0.003f, 0.12f), ink, Euler(0, -40, 0), shadow: false);
+        Part(sign, "MateHead", PrimitiveMesh.Disc, new Vector3(0.6f, 0.001f, 0.3f), new Vector3(0.26f, 1f, 0.26f), ink, shadow: false);
+        Part(sign, "MateBody", PrimitiveMesh.Disc, new Vector3(0.6f, 0, -0.08f), new Vector3(0.44f, 1f, 0.56f), ink, shadow: false);
     }
 
-    /// <summary>A loose crate on the court: a runner that touches it falls and the crate is knocked away.</summary>
+    /// <summary>
+    /// A loose crate on the court: dark with bright warning stripes so it stands out on every floor.
+    /// A runner that touches it falls and the crate is knocked away.
+    /// </summary>
     public static void BuildHazard(SceneObject root)
     {
         root.Tag = CharacterBase.TAG_HAZARD;
@@ -119,8 +156,9 @@ internal static class CourtPieceTemplates
         box.Size = new Vector3(1f, 0.8f, 1f);
         Part(root, "Crate", PrimitiveMesh.Cube, new Vector3(0, 0.4f, 0), new Vector3(1f, 0.8f, 1f), Lit(HAZARD_CRATE, "Hazard"));
         var stripe = Lit(HAZARD_STRIPE, "HazardStripe");
-        Part(root, "StripeTop", PrimitiveMesh.Cube, new Vector3(0, 0.62f, 0), new Vector3(1.01f, 0.1f, 1.01f), stripe, shadow: false);
-        Part(root, "StripeLow", PrimitiveMesh.Cube, new Vector3(0, 0.22f, 0), new Vector3(1.01f, 0.1f, 1.01f), stripe, shadow: false);
+        Part(root, "StripeTop", PrimitiveMesh.Cube, new Vector3(0, 0.62f, 0), new Vector3(1.01f, 0.12f, 1.01f), stripe, shadow: false);
+        Part(root, "StripeLow", PrimitiveMesh.Cube, new Vector3(0, 0.22f, 0), new Vector3(1.01f, 0.12f, 1.01f), stripe, shadow: false);
+        Part(root, "Lid", PrimitiveMesh.Cube, new Vector3(0, 0.805f, 0), new Vector3(0.86f, 0.01f, 0.86f), Lit(HAZARD_LID, "HazardLid"), shadow: false);
     }
 
     /// <summary>

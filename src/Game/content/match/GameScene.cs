@@ -53,6 +53,9 @@ public static partial class GameScene
         var palettes = Inactive("ProjectPaletteManager");
         palettes.AddComponent<ProjectPaletteManager>().m_palettes = MatchPalettes.Create();
         order.Add(palettes);
+        var cards = Inactive("PieceCards");
+        cards.AddComponent<PieceCards>();
+        order.Add(cards);
 
         order.Add(BuildCameraRig());
         order.Add(BuildCourt());

@@ -15,6 +15,7 @@ public static partial class ScreenTemplates
     private static readonly Color s_ink = Color.FromHex("#2B2F4A");
     private static readonly Color s_run = Color.FromHex("#3CC46B");
     private static readonly Color s_retry = Color.FromHex("#F08A2B");
+    private static readonly Color s_caption = Color.FromHex("#8A90A8");
     private static readonly Color s_backdrop = new(0.08f, 0.1f, 0.2f, 0.62f);
 
     /// <summary>Registers every screen template under its resource path.</summary>
@@ -57,6 +58,7 @@ public static partial class ScreenTemplates
         resetButton.OnClick.AddPersistentListener(screen, nameof(GameScreen.ButtonPressRese));
         screen.m_resetButton = resetButton;
         screen.m_resetButtonAnimator = RetryAnimator(reset);
+        BuildTryAgain(root);
 
         var tutorial = new SceneObject("Tutorial", root.Transform);
         RectTransform.Of(tutorial).Stretch();
@@ -81,6 +83,36 @@ public static partial class ScreenTemplates
         animator.Controller = controller;
         foreach (var name in new[] { GameScreen.ANIM_GAMESCREEN_INTRO, GameScreen.ANIM_GAMESCREEN_IDLE, GameScreen.ANIM_GAMESCREEN_OUTRO, GameScreen.ANIM_TUTORIAL })
             ui.AddState(name);
+    }
+
+    // A pill over the retry button that pops in when an attempt has failed and bobs while it waits.
+    private static void BuildTryAgain(SceneObject root)
+    {
+        var prompt = Image(root, "TryAgain", "rounded", s_ink, new Vector2(0.5f, 0f), new Vector2(0f, 370f), new Vector2(400f, 100f));
+        var image = prompt.GetComponent<UIImage>()!;
+        image.CornerRadius = 50f;
+        image.RaycastTarget = false;
+        Text(prompt, "Label", "Try again", 54, Color.White);
+        var group = prompt.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        var animator = prompt.AddComponent<Animator>();
+        var ui = prompt.AddComponent<UIAnimator>();
+        ui.SetAnimator(animator);
+        var controller = new AnimatorController("TryAgain");
+        controller.AddState(TryAgainPrompt.ANIM_HIDDEN, new AnimationClip(TryAgainPrompt.ANIM_HIDDEN, 0.2f)
+            .Alpha("", (0f, 0f), (1f, 0f)), loop: true);
+        controller.AddState(TryAgainPrompt.ANIM_SHOW, new AnimationClip(TryAgainPrompt.ANIM_SHOW, 0.35f)
+            .Alpha("", (0f, 0f), (0.5f, 1f), (1f, 1f))
+            .Scale("", KeyInterpolation.Smooth, (0f, new Vector3(0.4f)), (0.7f, new Vector3(1.12f)), (1f, Vector3.One)),
+            next: TryAgainPrompt.ANIM_SHOWN);
+        controller.AddState(TryAgainPrompt.ANIM_SHOWN, new AnimationClip(TryAgainPrompt.ANIM_SHOWN, 1.2f)
+            .Alpha("", (0f, 1f), (1f, 1f))
+            .AnchoredPosition("", KeyInterpolation.Smooth, (0f, new Vector2(0f, 370f)), (0.5f, new Vector2(0f, 385f)), (1f, new Vector2(0f, 370f))), loop: true);
+        controller.SetDefaultState(TryAgainPrompt.ANIM_HIDDEN);
+        animator.Controller = controller;
+        foreach (var state in new[] { TryAgainPrompt.ANIM_HIDDEN, TryAgainPrompt.ANIM_SHOW, TryAgainPrompt.ANIM_SHOWN }) ui.AddState(state);
+        prompt.AddComponent<TryAgainPrompt>().m_animator = ui;
     }
 
     private static UIAnimator RetryAnimator(SceneObject reset)
@@ -170,10 +202,13 @@ public static partial class ScreenTemplates
         banner.GetComponent<UIImage>()!.CornerRadius = 60f;
         var title = Text(banner, "Title", "LEVEL COMPLETE!", 64, s_ink);
         RectTransform.Of(title.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(720f, 100f));
-        Image(banner, "Star", "star", Color.FromHex("#FFC83D"), new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(130f, 130f));
+        Image(banner, "Star", "star", Color.FromHex("#FFC83D"), new Vector2(0.5f, 0.5f), new Vector2(0f, 25f), new Vector2(120f, 120f));
         var screen = root.AddComponent<LevelCompleteScreen>();
+        // The number shown is the level that comes next: say so.
+        var next = Text(banner, "NextCaption", "UP NEXT", 34, s_caption);
+        RectTransform.Of(next.SceneObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(600f, 50f));
         var number = Text(banner, "LevelNumber", "Level 2", 56, s_run);
-        RectTransform.Of(number.SceneObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(600f, 90f));
+        RectTransform.Of(number.SceneObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(600f, 80f));
         screen.m_levelNumber = number;
 
         var clip = new AnimationClip(LEVEL_COMPLETE_CLIP, LEVEL_COMPLETE_SECONDS)
