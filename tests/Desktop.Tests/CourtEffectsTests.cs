@@ -12,6 +12,7 @@ public class CourtEffectsTests
         using var host = new HeadlessHost(new HostOptions { Width = 540, Height = 960 });
         var particles = new ParticleField();
         var effects = new CourtEffects(particles);
+        PieceCards.MarkAllSeen();
         SketchballGame.Start(host, new GameStartOptions { StartLevel = 2 });
         host.RunFrames(120);
 

@@ -15,6 +15,7 @@ public class KeyTapsTests
         public Game(int level = 0)
         {
             GameplayEvents.StartCharactersRunning += () => RunsStarted++;
+            PieceCards.MarkAllSeen();
             SketchballGame.Start(Host, new GameStartOptions { StartLevel = level });
             Taps = new KeyTaps(Host.Loop);
             Frames(120);

@@ -64,10 +64,11 @@ public sealed partial class GameDriver : IDisposable
 
     /// <summary>
     /// Starts the game at <paramref name="level"/> (null keeps the saved level) and, unless
-    /// <paramref name="waitForStage"/> is false, runs until its stage started.
+    /// <paramref name="waitForStage"/> is false, runs until its stage started. The pieces' first-time
+    /// cards count as seen (a player who knows them) unless <paramref name="firstTimeCards"/> is true.
     /// </summary>
-    public static GameDriver Start(int? level = 0, HostOptions? host = null, bool waitForStage = true) =>
-        Launch(host, d =>
+    public static GameDriver Start(int? level = 0, HostOptions? host = null, bool waitForStage = true, bool firstTimeCards = false) =>
+        Launch(host, firstTimeCards, d =>
         {
             d.Level = level;
             SketchballGame.Start(d.Host, new GameStartOptions { StartLevel = level });
@@ -80,10 +81,10 @@ public sealed partial class GameDriver : IDisposable
     public static GameDriver StartFixture(params string[] objects) => StartFixture(objects, null);
 
     /// <summary>The same with host options.</summary>
-    public static GameDriver StartFixture(IEnumerable<string> objects, HostOptions? host)
+    public static GameDriver StartFixture(IEnumerable<string> objects, HostOptions? host, bool firstTimeCards = false)
     {
         string json = CourtFixture.Chunk(objects);
-        return Launch(host, d =>
+        return Launch(host, firstTimeCards, d =>
         {
             d.Level = 0;
             SketchballGame.Start(d.Host, new GameStartOptions { StartLevel = 0 });
@@ -98,18 +99,19 @@ public sealed partial class GameDriver : IDisposable
     /// gallery, or one the caller registered) instead of the match; runs its first frames.
     /// </summary>
     public static GameDriver StartScene(string sceneName, HostOptions? host = null) =>
-        Launch(host, d =>
+        Launch(host, true, d =>
         {
             SketchballGame.RegisterContent();
             GalleryScene.Register();
             Scenes.Load(sceneName, LoadMode.Single);
         }, waitForStage: false);
 
-    private static GameDriver Launch(HostOptions? options, Action<GameDriver> start, bool waitForStage)
+    private static GameDriver Launch(HostOptions? options, bool firstTimeCards, Action<GameDriver> start, bool waitForStage)
     {
         var driver = new GameDriver(new HeadlessHost(options));
         try
         {
+            if (!firstTimeCards) PieceCards.MarkAllSeen();
             start(driver);
             driver.RunFrame();
             Bootstrap.Instance?.AnalyticsManager?.RegisterProvider(driver.Schemas);

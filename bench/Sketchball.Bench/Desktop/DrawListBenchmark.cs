@@ -16,6 +16,7 @@ public class DrawListBenchmark
     public void Setup()
     {
         m_host = new HeadlessHost(new HostOptions { ThrowOnHookException = false });
+        PieceCards.MarkAllSeen();
         SketchballGame.Start(m_host, new GameStartOptions { StartLevel = 4 });
         m_host.RunFrames(120);
         for (int i = 0; i < 10; i++) m_builder.Build(m_list, 540, 960); // grow the buffers once

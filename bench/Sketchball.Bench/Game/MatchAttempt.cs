@@ -28,6 +28,7 @@ public sealed class MatchAttempt : IDisposable
         m_onDunk = () => m_dunked = true;
         GameplayEvents.GameOver += m_onGameOver;
         GameplayEvents.DunkStarted += m_onDunk;
+        PieceCards.MarkAllSeen();
         SketchballGame.Start(Host, new GameStartOptions { StartLevel = LEVEL });
         bool started = false;
         BasicDelegate onStarted = () => started = true;

@@ -40,6 +40,7 @@ public sealed class CourtGame : IDisposable
         var host = new HeadlessHost();
         Log.Clear();
         AnalyticsSink.Current = new MemoryAnalyticsSink();
+        PieceCards.MarkAllSeen();
         SketchballGame.Start(host, new GameStartOptions { StartLevel = level });
         // the level's chunk loads a few frames from now, from what is registered under its name then
         if (fixture != null) Scenes.RegisterJson(Chunks.SimpleLevels[level], fixture, "fixture");

@@ -45,6 +45,7 @@ public sealed class TestGame : IDisposable
         AnalyticsSink.Current = sink;
         var game = new TestGame(host, sink);
         game.RecordEvents();
+        PieceCards.MarkAllSeen();
         SketchballGame.Start(host, new GameStartOptions { StartLevel = level < 0 ? null : level });
         host.RunFrame();
         Bootstrap.Instance?.AnalyticsManager?.RegisterProvider(game.Schemas);

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Sketchball.Engine;
+using Sketchball.Testing;
+using VTCore.UI;
+using static Sketchball.Testing.CourtFixture;
+
+namespace Sketchball.Game.Tests.Court;
+
+/// <summary>What the court tells a player: first-time cards for pieces, a colour per runner, "Try again".</summary>
+public class PieceGuidanceTests : IDisposable
+{
+    private readonly string m_folder = Directory.CreateTempSubdirectory("sketchball-cards-").FullName;
+
+    public void Dispose() => Directory.Delete(m_folder, recursive: true);
+
+    private HostOptions InFolder() => new() { DataFolder = m_folder };
+
+    private static PieceCard? OpenCard() => SceneObject.FindFirstOfType<PieceCard>();
+
+    private static void CloseCard(GameDriver game)
+    {
+        var card = OpenCard()!;
+        game.Tap(game.Button("OkButton"));
+        game.RunUntil(() => card.IsDestroyed || !card.SceneObject.ActiveInHierarchy, 120, "the card to close");
+    }
+
+    [Theory]
+    [InlineData(new[] { PieceCards.Kind.PassZone, PieceCards.Kind.Crate }, "PassZone", "Crate")]
+    [InlineData(new[] { PieceCards.Kind.Trampoline }, "Trampoline")]
+    [InlineData(new[] { PieceCards.Kind.Defender }, "Defender")]
+    [InlineData(new[] { PieceCards.Kind.MovingCrate }, "MovingCrate")]
+    public void Each_new_kind_of_piece_gets_one_card_in_turn_and_never_again(PieceCards.Kind[] expected, params string[] pieces)
+    {
+        var objects = new List<string> { RunnerAt("Runner", 0, 0), BallAt(0, 2) };
+        foreach (var piece in pieces)
+            objects.Add(piece switch
+            {
+                "PassZone" => PassZoneAt("Zone", 2, 5),
+                "Crate" => CrateAt("Crate", -3, 8),
+                "Trampoline" => TrampolineAt("Bounce", 2, 6),
+                "Defender" => DefenderAt("Defender", -2, 10),
+                _ => CrateAt("Slider", -2, 8, """
+                    "components": { "RigidBody": { "IsKinematic": true }, "PatternMovement": { "m_type": "POSITION", "m_initial": [-2, 0, 8], "m_end": [2, 0, 8], "m_duration": 2, "m_loops": -1, "m_pingpong": true, "m_playAtStart": true } }
+                    """),
+            });
+
+        using (var game = GameDriver.StartFixture(objects, InFolder(), firstTimeCards: true))
+        {
+            foreach (var kind in expected)
+            {
+                game.RunUntil(() => OpenCard() != null, 30, $"the {kind} card");
+                Assert.Equal(kind, OpenCard()!.Kind);
+                Assert.Equal(PieceCard.Words(kind).title, OpenCard()!.m_title!.Text);
+                // The card sits over the court: a stroke cannot start under it.
+                Assert.False(game.CanTap(game.Button("RunButton")));
+                CloseCard(game);
+            }
+            game.RunFrames(30);
+            Assert.Null(OpenCard());
+
+            // Play goes on: the runner takes its path and the ball.
+            var runner = game.Runner();
+            game.DrawStroke(runner, GameDriver.SAMPLE_STEP, new Vector3(0, 0, 1), new Vector3(0, 0, 3));
+            game.PressRun();
+            game.RunUntil(() => runner.HeldBall != null, 300, "the pick-up");
+            game.Quit();
+        }
+
+        using var again = GameDriver.StartFixture(objects, InFolder(), firstTimeCards: true);
+        again.RunFrames(30);
+        Assert.Null(OpenCard());
+    }
+
+    [Fact]
+    public void Each_runner_wears_its_own_colour_and_the_walked_part_of_its_path_is_left_out()
+    {
+        using var game = GameDriver.StartFixture(RunnerAt("A", -2, 0), RunnerAt("B", 2, 0), BallAt(-2, 2));
+        var a = game.Runner("A");
+        var b = game.Runner("B");
+        var colourA = a.GetComponent<TeamColour>()!.Colour;
+        var colourB = b.GetComponent<TeamColour>()!.Colour;
+        Assert.Equal(TeamColour.COLOURS[0], colourA);
+        Assert.Equal(TeamColour.COLOURS[1], colourB);
+        Assert.All(a.m_headArrow!.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(colourA, r.SharedMaterial!.Color));
+        Assert.All(b.m_headArrow!.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(colourB, r.SharedMaterial!.Color));
+
+        var end = new Vector3(-2, 0, 9);
+        game.DrawStroke(a, GameDriver.SAMPLE_STEP, new Vector3(-2, 0, 1), end);
+        var line = a.TraceLine!;
+        Assert.Equal(colourA, line.StartColor);
+        Assert.Equal(0f, line.DrawFrom);
+        var drawn = line.Positions.ToArray();
+
+        game.PressRun();
+        game.RunUntil(() => Vector3.Distance(a.Transform.Position with { Y = 0 }, new Vector3(-2, 0, 6)) < 0.3f, 300, "runner A halfway");
+        Assert.True(line.DrawFrom > 1f, $"drawing starts at {line.DrawFrom}");
+        // Only the drawing leaves the walked points out: the path itself is whole.
+        Assert.Equal(drawn, line.Positions.ToArray());
+        Span<Vector3> shown = new Vector3[line.PositionCount + 1];
+        int count = line.GetDrawnWorldPositions(shown, out float startT);
+        Assert.InRange(count, 2, drawn.Length - 1);
+        Assert.True(shown[0].Z > 1.5f && shown[0].Z < a.Transform.Position.Z, $"first drawn point {shown[0]}, runner at {a.Transform.Position}");
+        Assert.InRange(startT, 0.01f, 0.99f);
+
+        game.RunUntil(() => !a.IsRunning, 300, "runner A to stop");
+        Assert.True(Vector3.Distance(a.Transform.Position with { Y = 0 }, end) < 0.5f, "the runner walked its whole path");
+    }
+
+    [Fact]
+    public void Try_again_shows_when_every_runner_stopped_without_a_dunk_and_goes_with_the_reset()
+    {
+        using var game = GameDriver.StartFixture(RunnerAt("Runner", 0, 0), BallAt(3, 6));
+        var prompt = SceneObject.FindFirstOfType<TryAgainPrompt>()!;
+        Assert.False(prompt.IsShown);
+        game.DrawStroke(game.Runner(), GameDriver.SAMPLE_STEP, new Vector3(0, 0, 1), new Vector3(-2, 0, 3));
+        game.PressRun();
+        Assert.False(prompt.IsShown);
+        game.RunUntil(() => game.Saw("GameOver"), 300, "game over");
+        Assert.True(prompt.IsShown);
+        game.RunSeconds(0.5f);
+        Assert.Equal(TryAgainPrompt.ANIM_SHOWN, game.AnimationOf("TryAgain"));
+        Assert.Equal(1f, prompt.GetComponent<CanvasGroup>()!.Alpha, 3);
+
+        game.Tap(game.Button("ResetButton"));
+        game.RunUntil(() => !prompt.IsShown, 120, "the prompt to go");
+        game.RunSeconds(0.5f);
+        Assert.Equal(0f, SceneObject.FindFirstOfType<TryAgainPrompt>()!.GetComponent<CanvasGroup>()!.Alpha, 3);
+    }
+}
