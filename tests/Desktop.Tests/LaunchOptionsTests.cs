@@ -59,7 +59,7 @@ public class LaunchOptionsTests
     [Fact]
     public void Usage_lists_every_flag()
     {
-        foreach (var flag in new[] { "--help", "--data-dir", "--reset-progress", "--level", "--size", "--frames", "--screenshot", "--gallery" })
+        foreach (var flag in new[] { "--help", "--version", "--data-dir", "--reset-progress", "--level", "--size", "--frames", "--screenshot", "--gallery" })
             Assert.Contains(flag, LaunchOptions.USAGE);
     }
 }

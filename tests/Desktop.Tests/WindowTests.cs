@@ -23,6 +23,14 @@ public class WindowTests
         Assert.Contains("--screenshot FILE", output);
     }
 
+    [Fact]
+    public void Version_prints_the_version_the_build_declares()
+    {
+        var (code, output) = GameProcess.RunHeadless("--version");
+        Assert.Equal(0, code);
+        Assert.Equal($"Sketchball {BuildVersion.Declared}", output.Trim());
+    }
+
     [WindowFact]
     public void After_120_frames_the_screenshot_shows_the_court_a_runner_and_Level_1()
     {

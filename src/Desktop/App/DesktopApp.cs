@@ -51,6 +51,11 @@ public sealed class DesktopApp : IDisposable
             Console.Write(LaunchOptions.USAGE);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"Sketchball {VTCore.AppInfo.DISPLAY_VERSION}");
+            return 0;
+        }
 
         using var app = new DesktopApp(options);
         return app.Run();

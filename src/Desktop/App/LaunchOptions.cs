@@ -13,6 +13,7 @@ public sealed class LaunchOptions
         "\n" +
         "Options:\n" +
         "  --help                 show this help and exit\n" +
+        "  --version              print the version and exit\n" +
         "  --data-dir DIR         keep saved progress in DIR (default: $XDG_DATA_HOME/sketchball,\n" +
         "                         else ~/.local/share/sketchball; SKETCHBALL_DATA_DIR also works)\n" +
         "  --reset-progress       delete all saved progress before starting\n" +
@@ -25,6 +26,7 @@ public sealed class LaunchOptions
         "Keys: Space run, R reset, Esc settings, F11 fullscreen, F12 screenshot, F3 stats.\n";
 
     public bool ShowHelp { get; private set; }
+    public bool ShowVersion { get; private set; }
     public string? DataDir { get; private set; }
     public bool ResetProgress { get; private set; }
     public int? Level { get; private set; }
@@ -56,6 +58,10 @@ public sealed class LaunchOptions
                 case "-h":
                     if (!NoValue(a, inlineValue, out error)) return null;
                     o.ShowHelp = true;
+                    break;
+                case "--version":
+                    if (!NoValue(a, inlineValue, out error)) return null;
+                    o.ShowVersion = true;
                     break;
                 case "--reset-progress":
                     if (!NoValue(a, inlineValue, out error)) return null;

@@ -37,6 +37,17 @@ public class SettingsPopUpTests : IDisposable
         Assert.False(settings.m_hapticToggleGroup!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_pop_up_shows_the_version_the_build_declares()
+    {
+        var settings = m_stage.Show<PopUpSettings>(PopUpSettings.POPUP_PATH);
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(dir.FullName, "Directory.Build.props"))) dir = dir.Parent!;
+        var declared = System.Xml.Linq.XDocument.Load(Path.Combine(dir.FullName, "Directory.Build.props")).Descendants("Version").Single().Value;
+        var text = settings.Transform.Find("Panel/" + PopUpTemplates.VERSION_NAME)!.SceneObject.GetComponent<UIText>()!;
+        Assert.Equal("Version " + declared, text.Text);
+    }
+
     [Theory]
     [InlineData("mailto:help@example.com?subject=Sketchball feedback", "mailto%3Ahelp%40example.com%3Fsubject%3DSketchball%20feedback")]
     [InlineData("a+b c", "a%2Bb%20c")]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sketchball.Engine;
+using VTCore;
 using VTCore.UI;
 using VTUserInterface;
 
@@ -15,6 +16,8 @@ public static class PopUpTemplates
     public const string HAPTIC_TOGGLE = "Panel/HapticGroup/HapticToggle";
     public const float SLIDE_SECONDS = 0.2f;
     public const float KNOB_TRAVEL = 55f;
+    public const string VERSION_NAME = "Version";
+    private static readonly Color VERSION_INK = Color.FromHex("#8A8FA8");
     public const string INFO_TEXT = "Please check your internet connection and try again.";
 
     /// <summary>Registers the templates (safe to call again).</summary>
@@ -50,6 +53,7 @@ public static class PopUpTemplates
         popUp.m_privacyPolicyButton = PopUpKit.Image(panel, "PrivacyPolicyButton", "rounded", PopUpKit.SOFT, bottom, new Vector2(150f, 60f), new Vector2(280f, 72f), 36f);
         PopUpKit.Text(popUp.m_privacyPolicyButton, "Label", "Privacy policy", 34, PopUpKit.INK);
         popUp.m_privacyPolicyButton.AddComponent<UIButton>().OnClick.AddPersistentListener(popUp, nameof(PopUpSettings.OnPrivacyPolicyPressed));
+        PopUpKit.Text(panel, VERSION_NAME, "Version " + AppInfo.DISPLAY_VERSION, 30, VERSION_INK, TextAnchor.MiddleCenter, bottom, new Vector2(0f, 116f), new Vector2(600f, 40f));
     }
 
     private static SceneObject Row(SceneObject panel, string name, string label, float y)
