@@ -13,6 +13,7 @@ public sealed class DesktopApp : IDisposable
     private const float BAND_SHADE = 0.42f;
     private const float WIDE_ASPECT = 0.75f;
     private const float COLUMN_ASPECT = 9f / 16f;
+    public const string ICON_FILE = "assets/icon.png";
 
     private readonly LaunchOptions m_options;
     private readonly EngineLoop m_loop;
@@ -72,6 +73,7 @@ public sealed class DesktopApp : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "Sketchball");
         Raylib.SetWindowMinSize(160, 160);
+        SetWindowIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
 
@@ -169,6 +171,16 @@ public sealed class DesktopApp : IDisposable
         m_timing.EngineEndFrameDone();
         m_timing.EndFrame();
         return !last;
+    }
+
+    /// <summary>The picture the window manager shows for the window (the same as the menu entry's icon).</summary>
+    private static void SetWindowIcon()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, ICON_FILE);
+        if (!File.Exists(path)) { Log.Warning($"Window icon not found: {path}"); return; }
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width > 0) Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     /// <summary>Each vibration pulse the game performed since the last frame becomes a short shake, stronger for heavier types.</summary>
