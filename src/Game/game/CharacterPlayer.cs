@@ -86,8 +86,15 @@ public partial class CharacterPlayer : CharacterBase
 
     private void GameplayEvents_StartCharactersRunning()
     {
-        StartRoutine(RunAlongPath());
         m_headArrow?.SetActive(false);
+        // A runner knocked down before the run lies where it fell: it walks nothing and reports its
+        // stop at once, into the count the run has just reset.
+        if (m_fallDown || IsFloppy)
+        {
+            GameManager.Instance?.PlayerStoppedRunning();
+            return;
+        }
+        StartRoutine(RunAlongPath());
     }
 
     private void GameplayEvents_DunkStarted()
@@ -110,7 +117,8 @@ public partial class CharacterPlayer : CharacterBase
     /// <summary>The runner entered the hoop area; <paramref name="direction"/> points at the hoop, level.</summary>
     public void DunkAreaIn(Vector3 direction)
     {
-        if (m_dunking) return;
+        // A runner that is down ignores the hoop area: its limbs falling into the sphere turn nothing.
+        if (m_dunking || m_fallDown || IsFloppy) return;
         StopAllRoutines();
         Face(direction);
         if (m_ball != null) Dunk();

@@ -6,16 +6,23 @@ using Sketchball.Engine;
 /// </summary>
 public sealed class MatchSounds : Behaviour
 {
+    // Game over is raised again by every stop report past the count; the horn sounds once an attempt.
+    private bool m_hornSounded;
+
     protected override void OnWake()
     {
         GameplayEvents.HoopAnimation += GameplayEvents_HoopAnimation;
         GameplayEvents.GameOver += GameplayEvents_GameOver;
+        GameplayEvents.StartCharactersRunning += GameplayEvents_StartCharactersRunning;
+        GameplayEvents.RestartedGame += GameplayEvents_RestartedGame;
     }
 
     protected override void OnDestroyed()
     {
         GameplayEvents.HoopAnimation -= GameplayEvents_HoopAnimation;
         GameplayEvents.GameOver -= GameplayEvents_GameOver;
+        GameplayEvents.StartCharactersRunning -= GameplayEvents_StartCharactersRunning;
+        GameplayEvents.RestartedGame -= GameplayEvents_RestartedGame;
     }
 
     private void GameplayEvents_HoopAnimation()
@@ -24,5 +31,14 @@ public sealed class MatchSounds : Behaviour
         GameAudio.Win();
     }
 
-    private void GameplayEvents_GameOver() => GameAudio.Lose();
+    private void GameplayEvents_GameOver()
+    {
+        if (m_hornSounded) return;
+        m_hornSounded = true;
+        GameAudio.Lose();
+    }
+
+    private void GameplayEvents_StartCharactersRunning() => m_hornSounded = false;
+
+    private void GameplayEvents_RestartedGame() => m_hornSounded = false;
 }
