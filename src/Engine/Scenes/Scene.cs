@@ -15,6 +15,11 @@ public sealed class Scene
 
     public string Name { get; }
 
+    /// <summary>What went wrong while this scene's data was built (file, object and field in each line); empty when nothing did.</summary>
+    public IReadOnlyList<string> LoadProblems => m_loadProblems;
+
+    internal IReadOnlyList<string> m_loadProblems = Array.Empty<string>();
+
     /// <summary>The scene that keeps objects flagged to survive scene loads.</summary>
     public bool IsPersistent { get; }
 

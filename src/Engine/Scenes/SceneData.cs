@@ -53,6 +53,7 @@ public static partial class SceneData
         var errors = new List<SceneDataException>();
         Build(json, sourceName, scene, errors, asAsset: false);
         foreach (var e in errors) Log.Error(e.Message);
+        scene.m_loadProblems = errors.Select(e => e.Message).ToArray();
     }
 
     /// <summary>A "@path" reference met while converting; assigned once every object of the scene exists.</summary>
@@ -84,6 +85,7 @@ public static partial class SceneData
 
     private static void Build(string json, string source, Scene scene, List<SceneDataException> errors, bool asAsset)
     {
+        json = WithoutUnusableNumbers(json, source, errors);
         JsonDocument doc;
         try
         {

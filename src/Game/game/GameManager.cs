@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sketchball.Engine;
+using VTCore.UI;
 using VTCore.Utils;
 using VTGameplay;
 
@@ -75,8 +76,37 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     /// <summary>The level's chunks are in place: the stage starts.</summary>
     public void ScenarioLoaded()
     {
+        if (LevelLoadProblem() is { } problem)
+        {
+            Log.Error("Level " + (m_lastLoadedLevel + 1) + " could not be loaded (" + problem + "); the player is offered the next level.", this);
+            PopUpBase.ShowPopup<LevelLoadFailedPopUp>(LevelLoadFailedPopUp.POPUP_PATH);
+            return;
+        }
         GameProgressManager.Instance?.StartStage();
         GameplayEvents.SendGameStartedEvent();
+    }
+
+    /// <summary>Why the loaded level cannot be played: no runner came up and one of its chunk scenes reported problems; null when it can.</summary>
+    private string? LevelLoadProblem()
+    {
+        if (m_players.Count > 0) return null;
+        var generator = ScenarioManager.Instance;
+        if (generator == null || !generator.LoadedChunkNames.TryGetValue(m_lastLoadedLevel, out var names)) return null;
+        foreach (var name in names)
+            if (Scenes.GetLoaded(name) is { LoadProblems.Count: > 0 } scene)
+                return scene.LoadProblems[0];
+        return null;
+    }
+
+    /// <summary>Leaves a level that cannot be loaded: the next one is saved as current and loads.</summary>
+    public void SkipBrokenLevel()
+    {
+        var progress = GameProgressManager.Instance;
+        if (progress == null) return;
+        progress.OverrideLevel(GameProgressManager.CurrentLevel + 1);
+        Velgrin.Save();
+        GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.GAME_SCREEN, false);
+        ReloadLevel();
     }
 
     /// <summary>A runner of the loaded level adds itself when it wakes.</summary>

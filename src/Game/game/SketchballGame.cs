@@ -35,5 +35,9 @@ public static class SketchballGame
 
     private static void RegisterCourt() => CourtContent.Register();
 
-    private static void RegisterScreens() => ScreenTemplates.Register();
+    private static void RegisterScreens()
+    {
+        ScreenTemplates.Register();
+        LevelLoadFailedTemplate.Register();
+    }
 }

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Sketchball.Engine;
+using VTGameplay;
+
+namespace Game.Tests.Levels;
+
+/// <summary>A broken level costs the player that level, never the game.</summary>
+public class BrokenLevelTests
+{
+    [Theory]
+    [InlineData("{ \"objects\": [ { \"name\": \"Half")]
+    [InlineData("{ \"objects\": [ { \"name\": \"Runner\", \"template\": \"Prefabs/Court/NoSuchRunner\" } ] }")]
+    public void A_level_that_cannot_be_loaded_says_so_and_the_next_level_button_goes_on(string brokenScene)
+    {
+        using var game = GameDriver.Start(1);
+        Scenes.RegisterJson("B02", brokenScene, "B02.json");
+        GameProgressManager.Instance!.OverrideLevel(2);
+        var runner = game.Runners[0];
+        game.DrawStroke(runner, GameDriver.SAMPLE_STEP, runner.Transform.Position, runner.Transform.Position + new Vector3(0f, 0f, 1f));
+        game.Tap("RunButton");
+        game.ClearEvents();
+        game.Tap("ResetButton");
+        game.RunUntil(() => game.IsShown("NextLevelButton"), 180, "the level-failed pop-up");
+        Assert.Equal("This level could not be loaded.", game.TextOf("LevelLoadFailedPopUp/Panel/Body"));
+        Assert.False(game.Saw("GameStarted"));
+        Assert.Contains(game.Errors(), e => e.Contains("B02.json") && e.Contains("Level 3 could not be loaded"));
+
+        game.RunSeconds(0.5f);
+        game.Tap("NextLevelButton");
+        game.RunUntil(() => game.Saw("GameStarted"), 180, "the next level");
+        Assert.Equal(3, GameProgressManager.CurrentLevel);
+        Assert.Equal(new[] { "B03" }, game.RecordedChunks[3]);
+        Assert.Equal("Level 4", game.TextOf("GameScreen/LevelNumber"));
+        game.RunUntil(() => !game.IsShown("NextLevelButton"), 60, "the pop-up closed");
+    }
+
+    [Theory]
+    [InlineData("\"position\": [1e308, 0, 4]", "position")]
+    [InlineData("\"scale\": 3.5e38", "scale")]
+    [InlineData("\"components\": { \"PatternMovement\": { \"m_duration\": -1e300 } }", "PatternMovement.m_duration")]
+    public void A_number_the_game_cannot_use_is_refused_at_load_naming_file_object_and_field(string authored, string field)
+    {
+        using var game = GameDriver.StartFixture(
+            CourtFixture.RunnerAt("Runner", 0f, 1f),
+            CourtFixture.BallAt(0f, 3f),
+            $$"""{ "name": "Crate", "template": "{{CourtContent.HAZARD}}", {{authored}} }""");
+        game.RunSeconds(1f);
+        var problem = Assert.Single(game.Problems());
+        Assert.Contains("fixture: object 'Fixture/Crate', field '" + field + "'", problem);
+        Assert.Contains("cannot be used", problem);
+        Assert.True(float.IsFinite(game.Object("Crate").Transform.Position.X));
+    }
+}
