@@ -6,38 +6,25 @@ using VTCore.UI;
 /// <summary>The keys that stand for buttons, driving the real game headless.</summary>
 public class KeyTapsTests
 {
+    /// <summary>The game on the shared driver, with the window's key taps released before every frame as the window does.</summary>
     private sealed class Game : IDisposable
     {
-        public readonly HeadlessHost Host = new(new HostOptions { Width = 540, Height = 960 });
+        public readonly GameDriver Driver;
         public readonly KeyTaps Taps;
-        public int RunsStarted;
 
         public Game(int level = 0)
         {
-            GameplayEvents.StartCharactersRunning += () => RunsStarted++;
-            PieceCards.MarkAllSeen();
-            SketchballGame.Start(Host, new GameStartOptions { StartLevel = level });
-            Taps = new KeyTaps(Host.Loop);
-            Frames(120);
+            Driver = GameDriver.Start(level);
+            Taps = new KeyTaps(Driver.Host.Loop);
+            Driver.BeforeEachFrame(Taps.Frame);
+            Driver.RunFrames(120);
         }
 
-        /// <summary>Frames as the window runs them: the key tap's release, then the engine frame.</summary>
-        public void Frames(int n)
-        {
-            for (int i = 0; i < n; i++)
-            {
-                Taps.Frame();
-                Host.RunFrame();
-            }
-        }
+        public int RunsStarted => Driver.CountOf("StartCharactersRunning");
 
-        public Vector2 Screen(Vector3 world)
-        {
-            var p = Camera.Main!.WorldToScreenPoint(world);
-            return new Vector2(p.X, p.Y);
-        }
+        public void Frames(int n) => Driver.RunFrames(n);
 
-        public void Dispose() => Host.Dispose();
+        public void Dispose() => Driver.Dispose();
     }
 
     [Fact]
@@ -48,10 +35,7 @@ public class KeyTapsTests
         game.Frames(5);
         Assert.Equal(0, game.RunsStarted);
 
-        var runner = SceneObject.Find("Runner")!.Transform.Position;
-        var points = new List<Vector2> { game.Screen(runner + new Vector3(0, 1.1f, 0)) };
-        for (float z = 0.5f; z <= 13f; z += 0.5f) points.Add(game.Screen(new Vector3(0, 0, z)));
-        game.Host.Drag(points.ToArray());
+        game.Driver.DrawStroke("Runner", 0.5f, new Vector3(0, 0, 0.5f), new Vector3(0, 0, 13f));
         game.Frames(10);
 
         Assert.True(game.Taps.Tap(KeyTaps.RUN));

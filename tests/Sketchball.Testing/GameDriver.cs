@@ -66,12 +66,16 @@ public sealed partial class GameDriver : IDisposable
     /// Starts the game at <paramref name="level"/> (null keeps the saved level) and, unless
     /// <paramref name="waitForStage"/> is false, runs until its stage started. The pieces' first-time
     /// cards count as seen (a player who knows them) unless <paramref name="firstTimeCards"/> is true.
+    /// <paramref name="beforeFirstFrame"/> runs once the game is requested, before its first frame
+    /// (where the window attaches its own helpers).
     /// </summary>
-    public static GameDriver Start(int? level = 0, HostOptions? host = null, bool waitForStage = true, bool firstTimeCards = false) =>
+    public static GameDriver Start(int? level = 0, HostOptions? host = null, bool waitForStage = true, bool firstTimeCards = false,
+        Action<GameDriver>? beforeFirstFrame = null) =>
         Launch(host, firstTimeCards, d =>
         {
             d.Level = level;
             SketchballGame.Start(d.Host, new GameStartOptions { StartLevel = level });
+            beforeFirstFrame?.Invoke(d);
         }, waitForStage);
 
     /// <summary>

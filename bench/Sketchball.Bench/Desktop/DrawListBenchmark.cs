@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Sketchball.Desktop.Rendering;
 using Sketchball.Engine;
+using Sketchball.Testing;
 
 namespace Sketchball.Bench.Desktop;
 
@@ -8,22 +9,20 @@ namespace Sketchball.Bench.Desktop;
 [MemoryDiagnoser]
 public class DrawListBenchmark
 {
-    private HeadlessHost m_host = null!;
+    private GameDriver m_game = null!;
     private readonly DrawList m_list = new();
     private readonly DrawListBuilder m_builder = new();
 
     [GlobalSetup]
     public void Setup()
     {
-        m_host = new HeadlessHost(new HostOptions { ThrowOnHookException = false });
-        PieceCards.MarkAllSeen();
-        SketchballGame.Start(m_host, new GameStartOptions { StartLevel = 4 });
-        m_host.RunFrames(120);
+        m_game = GameDriver.Start(4, new HostOptions { ThrowOnHookException = false });
+        m_game.RunFrames(120);
         for (int i = 0; i < 10; i++) m_builder.Build(m_list, 540, 960); // grow the buffers once
     }
 
     [GlobalCleanup]
-    public void Cleanup() => m_host.Dispose();
+    public void Cleanup() => m_game.Dispose();
 
     [Benchmark(Description = "build the draw list of B04")]
     public int Build()

@@ -11,15 +11,15 @@ public class CharacterHitTests
     [Fact]
     public void A_hazard_knocks_the_runner_down_for_good_and_is_pushed_away()
     {
-        using var game = CourtGame.StartWith(CourtGame.RunnerAt("Runner", 0, 0), CourtGame.CrateAt("Crate", 0, 4));
+        using var game = GameDriver.StartFixture(CourtFixture.RunnerAt("Runner", 0, 0), CourtFixture.CrateAt("Crate", 0, 4));
         var runner = game.Runner();
         var crate = SceneObject.Find("Crate")!;
         var crateStart = crate.Transform.Position;
-        game.DrawPath(runner, 0.4f, new Vector3(0, 0, 1), new Vector3(0, 0, 7));
+        game.DrawStroke(runner, 0.4f, new Vector3(0, 0, 1), new Vector3(0, 0, 7));
         Assert.False(runner.IsFloppy);
 
-        game.Run();
-        Assert.True(game.RunUntil(() => runner.IsFloppy, 2f), "the runner never fell");
+        game.PressRun();
+        Assert.True(game.TryRunUntil(() => runner.IsFloppy, 120), "the runner never fell");
         var fellAt = runner.Transform.Position;
         Assert.True(fellAt.Z < 4f, "the runner fell before the crate");
         Assert.True(runner.IsDown);
@@ -38,25 +38,25 @@ public class CharacterHitTests
     [Fact]
     public void A_hazard_without_a_body_knocks_down_and_is_not_moved()
     {
-        using var game = CourtGame.StartWith(CourtGame.RunnerAt("Runner", 0, 0),
+        using var game = GameDriver.StartFixture(CourtFixture.RunnerAt("Runner", 0, 0),
             """{ "name": "Wall", "tag": "Hazard", "position": [0, 0, 3], "components": { "BoxCollider": { "Center": [0, 0.5, 0], "Size": [3, 1, 0.4] } } }""");
         var runner = game.Runner();
-        game.DrawPath(runner, 0.4f, new Vector3(0, 0, 1), new Vector3(0, 0, 6));
-        game.Run();
-        Assert.True(game.RunUntil(() => runner.IsFloppy, 2f));
+        game.DrawStroke(runner, 0.4f, new Vector3(0, 0, 1), new Vector3(0, 0, 6));
+        game.PressRun();
+        game.RunUntil(() => runner.IsFloppy, 120);
         Assert.Equal(new Vector3(0, 0, 3), SceneObject.Find("Wall")!.Transform.Position);
     }
 
     [Fact]
     public void Two_runners_that_touch_are_both_knocked_down_each_away_from_the_other()
     {
-        using var game = CourtGame.StartWith(CourtGame.RunnerAt("Runner", 0, 0), CourtGame.RunnerAt("Other", 3, 3));
+        using var game = GameDriver.StartFixture(CourtFixture.RunnerAt("Runner", 0, 0), CourtFixture.RunnerAt("Other", 3, 3));
         var runner = game.Runner();
         var other = game.Runner("Other");
-        game.DrawPath(runner, 0.4f, new Vector3(0, 0, 1), new Vector3(0, 0, 6));
-        game.DrawPath(other, 0.4f, new Vector3(2.5f, 0, 3), new Vector3(-3, 0, 3));
-        game.Run();
-        Assert.True(game.RunUntil(() => runner.IsFloppy || other.IsFloppy, 3f));
+        game.DrawStroke(runner, 0.4f, new Vector3(0, 0, 1), new Vector3(0, 0, 6));
+        game.DrawStroke(other, 0.4f, new Vector3(2.5f, 0, 3), new Vector3(-3, 0, 3));
+        game.PressRun();
+        game.RunUntil(() => runner.IsFloppy || other.IsFloppy, 180);
         Assert.True(runner.IsFloppy && other.IsFloppy, "both fall in the same contact");
         var away = Flat(runner.Transform.Position - other.Transform.Position);
         var runnerHips = runner.m_rigidbodyHips!.Transform.Position;
@@ -75,13 +75,13 @@ public class CharacterHitTests
     {
         static (Vector3, Quaternion)[] Run()
         {
-            using var game = CourtGame.StartWith(CourtGame.RunnerAt("Runner", 0, 0), CourtGame.RunnerAt("Other", 3, 3));
+            using var game = GameDriver.StartFixture(CourtFixture.RunnerAt("Runner", 0, 0), CourtFixture.RunnerAt("Other", 3, 3));
             var runner = game.Runner();
             var other = game.Runner("Other");
-            game.DrawPath(runner, 0.4f, new Vector3(0, 0, 1), new Vector3(0, 0, 6));
-            game.DrawPath(other, 0.4f, new Vector3(2.5f, 0, 3), new Vector3(-3, 0, 3));
-            game.Run();
-            Assert.True(game.RunUntil(() => runner.IsFloppy && other.IsFloppy, 3f));
+            game.DrawStroke(runner, 0.4f, new Vector3(0, 0, 1), new Vector3(0, 0, 6));
+            game.DrawStroke(other, 0.4f, new Vector3(2.5f, 0, 3), new Vector3(-3, 0, 3));
+            game.PressRun();
+            game.RunUntil(() => runner.IsFloppy && other.IsFloppy, 180);
             game.RunSeconds(3f);
             return runner.m_ragdollRoot!.GetComponentsInChildren<RigidBody>(true)
                 .Concat(other.m_ragdollRoot!.GetComponentsInChildren<RigidBody>(true))
@@ -95,12 +95,12 @@ public class CharacterHitTests
     [Fact]
     public void The_ball_pass_zones_and_the_hoop_area_knock_nobody_down()
     {
-        using var game = CourtGame.StartWith(CourtGame.RunnerAt("Runner", 0, 0), CourtGame.BallAt(0, 2),
-            CourtGame.PassZoneAt("Zone", 0, 5), CourtGame.TrampolineAt("Pad", 0, 8));
+        using var game = GameDriver.StartFixture(CourtFixture.RunnerAt("Runner", 0, 0), CourtFixture.BallAt(0, 2),
+            CourtFixture.PassZoneAt("Zone", 0, 5), CourtFixture.TrampolineAt("Pad", 0, 8));
         var runner = game.Runner();
-        game.DrawPath(runner, 0.4f, new Vector3(0, 0, 1), new Vector3(0, 0, 12.5f));
-        game.Run();
-        Assert.True(game.RunUntil(() => game.Events.Contains("DunkStarted"), 5f));
+        game.DrawStroke(runner, 0.4f, new Vector3(0, 0, 1), new Vector3(0, 0, 12.5f));
+        game.PressRun();
+        game.RunUntil(() => game.Saw("DunkStarted"), 300);
         Assert.False(runner.IsFloppy);
         Assert.False(runner.IsDown);
     }
@@ -108,14 +108,14 @@ public class CharacterHitTests
     [Fact]
     public void A_knocked_down_runner_releases_the_ball_upwards_at_its_dribble_point()
     {
-        using var game = CourtGame.StartWith(CourtGame.RunnerAt("Runner", 0, 0), CourtGame.BallAt(0, 2), CourtGame.CrateAt("Crate", 0, 5));
+        using var game = GameDriver.StartFixture(CourtFixture.RunnerAt("Runner", 0, 0), CourtFixture.BallAt(0, 2), CourtFixture.CrateAt("Crate", 0, 5));
         var runner = game.Runner();
         var ball = game.Ball;
-        game.DrawPath(runner, 0.4f, new Vector3(0, 0, 1), new Vector3(0, 0, 8));
-        game.Run();
-        Assert.True(game.RunUntil(() => runner.HeldBall == ball, 2f));
+        game.DrawStroke(runner, 0.4f, new Vector3(0, 0, 1), new Vector3(0, 0, 8));
+        game.PressRun();
+        game.RunUntil(() => runner.HeldBall == ball, 120);
         Vector3 dribble = default;
-        Assert.True(game.RunUntil(() => { dribble = runner.m_ballFree!.Position; return runner.IsFloppy; }, 2f));
+        game.RunUntil(() => { dribble = runner.m_ballFree!.Position; return runner.IsFloppy; }, 120);
         Assert.Null(runner.HeldBall);
         Assert.True(ball.IsLoose);
         Assert.True(ball.SceneObject.ActiveSelf);
@@ -123,21 +123,21 @@ public class CharacterHitTests
         Assert.False(runner.m_ballHands!.SceneObject.ActiveSelf);
         Near.Equal(dribble, ball.Transform.Position, 0.35f);
 
-        game.Host.RunFrames(2); // the push comes one frame after the drop
+        game.RunFrames(2); // the push comes one frame after the drop
         var body = ball.GetComponent<RigidBody>()!;
         Assert.False(body.IsKinematic);
         Assert.InRange(body.Velocity.Y, 3.5f, 5.5f);
-        Assert.True(game.RunUntil(() => ball.Transform.Position.Y > dribble.Y + 0.5f, 1f), "the ball goes up first");
+        Assert.True(game.TryRunUntil(() => ball.Transform.Position.Y > dribble.Y + 0.5f, 60), "the ball goes up first");
     }
 
     [Fact]
     public void A_knocked_down_runner_never_dunks()
     {
-        using var game = CourtGame.StartWith(CourtGame.RunnerAt("Runner", 0, 10), CourtGame.BallAt(0, 10.6f), CourtGame.CrateAt("Crate", 0, 11.1f));
+        using var game = GameDriver.StartFixture(CourtFixture.RunnerAt("Runner", 0, 10), CourtFixture.BallAt(0, 10.6f), CourtFixture.CrateAt("Crate", 0, 11.1f));
         var runner = game.Runner();
-        game.DrawPath(runner, 0.3f, new Vector3(0, 0, 10.5f), new Vector3(0, 0, 14));
-        game.Run();
-        Assert.True(game.RunUntil(() => runner.IsFloppy, 2f));
+        game.DrawStroke(runner, 0.3f, new Vector3(0, 0, 10.5f), new Vector3(0, 0, 14));
+        game.PressRun();
+        game.RunUntil(() => runner.IsFloppy, 120);
         game.RunSeconds(3f);
         Assert.DoesNotContain("DunkStarted", game.Events);
     }
@@ -145,12 +145,12 @@ public class CharacterHitTests
     [Fact]
     public void Deactivating_the_ragdoll_stills_the_skeleton_and_hands_it_back_to_the_animator()
     {
-        using var game = CourtGame.StartWith(CourtGame.RunnerAt("Runner", 0, 0), CourtGame.CrateAt("Crate", 0, 3));
+        using var game = GameDriver.StartFixture(CourtFixture.RunnerAt("Runner", 0, 0), CourtFixture.CrateAt("Crate", 0, 3));
         var runner = game.Runner();
-        game.DrawPath(runner, 0.4f, new Vector3(0, 0, 1), new Vector3(0, 0, 6));
-        game.Run();
-        Assert.True(game.RunUntil(() => runner.IsFloppy, 2f));
-        game.Host.RunFrames(3);
+        game.DrawStroke(runner, 0.4f, new Vector3(0, 0, 1), new Vector3(0, 0, 6));
+        game.PressRun();
+        game.RunUntil(() => runner.IsFloppy, 120);
+        game.RunFrames(3);
         var bodies = runner.m_ragdollRoot!.GetComponentsInChildren<RigidBody>(true);
         Assert.Equal(7, bodies.Length);
         Assert.Contains(bodies, b => b.Velocity.Length() > 0.01f);

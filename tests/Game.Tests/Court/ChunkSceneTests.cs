@@ -26,7 +26,7 @@ public class ChunkSceneTests
     [MemberData(nameof(Solutions))]
     public void Each_chunk_can_be_won_by_drawing_paths(int level, string[] paths)
     {
-        using var game = CourtGame.Start(level);
+        using var game = GameDriver.Start(level);
         Assert.Equal("B0" + level, Scenes.LoadedScenes.Last().Name);
         var runners = new List<CharacterPlayer>();
         foreach (var path in paths)
@@ -39,13 +39,13 @@ public class ChunkSceneTests
                 var xz = p.Trim().Split(' ').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
                 return P(xz[0], xz[1]);
             }).ToArray();
-            game.DrawPath(runner, 0.35f, points);
+            game.DrawStroke(runner, 0.35f, points);
         }
         Assert.Equal(runners.Count, game.Manager.Players.Count);
-        game.Run();
-        Assert.True(game.RunUntil(() => game.Events.Contains("DunkStarted"), 8f),
+        game.PressRun();
+        Assert.True(game.TryRunUntil(() => game.Saw("DunkStarted"), 480),
             "no dunk: " + string.Join("; ", runners.Select(r => $"{r.Name} at {r.Transform.Position} down {r.IsDown} ball {r.HeldBall != null}")));
-        Assert.True(game.RunUntil(() => game.Events.Contains("HoopAnimation"), 2f));
+        game.RunUntil(() => game.Saw("HoopAnimation"), 120);
         Assert.All(runners, r => Assert.False(r.IsDown, r.Name + " was knocked down"));
         Assert.DoesNotContain("GameOver", game.Events);
     }
@@ -71,7 +71,7 @@ public class ChunkSceneTests
     [Fact]
     public void The_mixed_chunk_loads_without_a_logged_problem()
     {
-        using var game = CourtGame.Start(4);
+        using var game = GameDriver.Start(4);
         Assert.Empty(game.Problems());
         Assert.Equal(2, game.Manager.Players.Count);
         Assert.Single(SceneObject.FindAllOfType<CharacterEnemy>());

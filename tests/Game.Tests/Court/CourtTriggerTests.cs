@@ -1,6 +1,6 @@
 using System.Numerics;
 using Sketchball.Engine;
-using static Sketchball.Game.Tests.Court.CourtGame;
+using static Sketchball.Testing.CourtFixture;
 
 namespace Sketchball.Game.Tests.Court;
 
@@ -19,7 +19,7 @@ public class CourtTriggerTests
     [Fact]
     public void A_trigger_runs_its_actions_in_order_each_time_something_enters()
     {
-        using var game = StartWith(RunnerAt("Runner", 0, 0));
+        using var game = GameDriver.StartFixture(RunnerAt("Runner", 0, 0));
         var gate = new SceneObject("Gate");
         gate.Transform.Position = new Vector3(0, 0, 3);
         var shape = gate.AddComponent<SphereCollider>();
@@ -30,9 +30,9 @@ public class CourtTriggerTests
         trigger.m_events.AddListener(new AuthoredCall(recorder, nameof(CallRecorder.First)));
         trigger.m_events.AddListener(new AuthoredCall(recorder, nameof(CallRecorder.Second)));
         var runner = game.Runner();
-        game.DrawPath(runner, 0.4f, new Vector3(0, 0, 1), new Vector3(0, 0, 5), new Vector3(0, 0, 1));
-        game.Run();
-        Assert.True(game.RunUntil(() => !runner.IsRunning, 3f));
+        game.DrawStroke(runner, 0.4f, new Vector3(0, 0, 1), new Vector3(0, 0, 5), new Vector3(0, 0, 1));
+        game.PressRun();
+        game.RunUntil(() => !runner.IsRunning, 180);
         // every contact (the body and each limb of the runner, going and coming back) runs both, in order
         Assert.True(recorder.m_calls.Count >= 4);
         for (int i = 0; i < recorder.m_calls.Count; i++) Assert.Equal(i % 2 == 0 ? "First" : "Second", recorder.m_calls[i]);
@@ -44,30 +44,30 @@ public class CourtTriggerTests
     [InlineData(true, 0f)]
     public void KillMePlease_destroys_its_object_after_the_set_time(bool onAwake, float seconds)
     {
-        using var game = Start(0);
+        using var game = GameDriver.Start(0);
         var doomed = new SceneObject("Doomed");
         doomed.SetActive(false);
         var kill = doomed.AddComponent<KillMePlease>();
         kill.m_onAwake = onAwake;
         kill.m_killTime = seconds;
         doomed.SetActive(true);
-        game.Host.RunFrame();
+        game.RunFrame();
         if (seconds == 0f)
         {
             Assert.True(doomed.IsDestroyed);
             return;
         }
         Assert.False(doomed.IsDestroyed);
-        game.RunSeconds(seconds - 2 * FRAME);
+        game.RunSeconds(seconds - 2 * game.FrameTime);
         Assert.False(doomed.IsDestroyed);
-        game.RunSeconds(3 * FRAME);
+        game.RunSeconds(3 * game.FrameTime);
         Assert.True(doomed.IsDestroyed);
     }
 
     [Fact]
     public void Each_runner_copy_propagates_its_animation_events_to_itself()
     {
-        using var game = StartWith(RunnerAt("Runner", -2, 0), RunnerAt("Other", 2, 0));
+        using var game = GameDriver.StartFixture(RunnerAt("Runner", -2, 0), RunnerAt("Other", 2, 0));
         var runner = game.Runner();
         var other = game.Runner("Other");
         var propagator = runner.GetComponent<EventPropagator>()!;
@@ -79,7 +79,7 @@ public class CourtTriggerTests
     [Fact]
     public void An_event_propagator_hands_the_name_to_every_listener()
     {
-        using var game = Start(0);
+        using var game = GameDriver.Start(0);
         var o = new SceneObject("Listener");
         var recorder = o.AddComponent<CallRecorder>();
         var propagator = o.AddComponent<EventPropagator>();
@@ -92,7 +92,7 @@ public class CourtTriggerTests
     [Fact]
     public void An_authored_call_to_a_missing_method_is_logged_by_name()
     {
-        using var game = Start(0);
+        using var game = GameDriver.Start(0);
         var o = new SceneObject("Listener");
         var recorder = o.AddComponent<CallRecorder>();
         new AuthoredCall(recorder, "NoSuchMethod").Invoke("x");

@@ -13,7 +13,7 @@ public class RunnerDrawingTests
     [Fact]
     public void A_stroke_sampled_at_A_B_C_keeps_B_C_C_and_the_line_ends_at_C()
     {
-        using var game = CourtGame.Start(level: 0);
+        using var game = GameDriver.Start(level: 0);
         var runner = game.Runner();
         var b = game.ScreenPointOf(new Vector3(1, 0, 2));
         var c = game.ScreenPointOf(new Vector3(-1, 0, 4));
@@ -31,7 +31,7 @@ public class RunnerDrawingTests
     [Fact]
     public void A_fast_stroke_is_smoothed_into_the_path_line()
     {
-        using var game = CourtGame.Start(level: 0);
+        using var game = GameDriver.Start(level: 0);
         var runner = game.Runner();
         // Samples 1.5 apart: five segment lengths between each, so four curve points each.
         var pixels = new[] { new Vector3(0, 0, 1.5f), new Vector3(1.5f, 0, 1.5f), new Vector3(1.5f, 0, 3f), new Vector3(0, 0, 3f) }
@@ -60,7 +60,7 @@ public class RunnerDrawingTests
     [InlineData(5.0f, 15.7f, 4.5f, 15.2f)]
     public void Finger_points_outside_the_court_are_pulled_onto_its_border(float x, float z, float clampedX, float clampedZ)
     {
-        using var game = CourtGame.Start(level: 0);
+        using var game = GameDriver.Start(level: 0);
         var runner = game.Runner();
         var pixel = game.ScreenPointOf(new Vector3(x, 0, z));
         var hit = game.FloorUnder(pixel);
@@ -74,7 +74,7 @@ public class RunnerDrawingTests
     [Fact]
     public void A_frame_whose_ray_misses_the_floor_adds_nothing()
     {
-        using var game = CourtGame.Start(level: 0);
+        using var game = GameDriver.Start(level: 0);
         var runner = game.Runner();
         var onFloor = game.ScreenPointOf(new Vector3(0, 0, 3));
         var sky = new Vector2(270, 955);  // above the far end of the court: no floor under it
@@ -87,7 +87,7 @@ public class RunnerDrawingTests
     [Fact]
     public void The_marker_follows_the_finger_and_lifting_it_finishes_the_drawing()
     {
-        using var game = CourtGame.Start(level: 0);
+        using var game = GameDriver.Start(level: 0);
         var runner = game.Runner();
         var marker = runner.m_effect!;
         var arrow = runner.m_headArrow!;
@@ -95,17 +95,17 @@ public class RunnerDrawingTests
         Assert.True(arrow.ActiveSelf);
 
         var pixel = game.ScreenPointOf(new Vector3(2, 0, 3));
-        game.Host.PointerDown(game.ScreenPointOf(runner));
-        game.Host.RunFrame();
+        game.PointerDown(game.ChestPointOf(runner));
+        game.RunFrame();
         Assert.True(runner.IsDrawing);
         Assert.True(marker.ActiveSelf);
-        game.Host.PointerMove(pixel);
-        game.Host.RunFrame();
+        game.PointerMove(pixel);
+        game.RunFrame();
         Near.Equal(OnLine(game.FloorUnder(pixel)), marker.Transform.Position);
         Assert.DoesNotContain("FinishedDrawing", game.Events);
 
-        game.Host.PointerUp(pixel);
-        game.Host.RunFrame();
+        game.PointerUp(pixel);
+        game.RunFrame();
         Assert.False(runner.IsDrawing);
         Assert.Single(game.Events, e => e == "FinishedDrawing");
         Assert.False(marker.ActiveSelf);
@@ -115,9 +115,9 @@ public class RunnerDrawingTests
     [Fact]
     public void A_new_stroke_on_the_same_runner_replaces_its_path()
     {
-        using var game = CourtGame.Start(level: 0);
+        using var game = GameDriver.Start(level: 0);
         var runner = game.Runner();
-        game.DrawPath(runner, 0.3f, new Vector3(0, 0, 1), new Vector3(3, 0, 6));
+        game.DrawStroke(runner, 0.3f, new Vector3(0, 0, 1), new Vector3(3, 0, 6));
         var second = game.ScreenPointOf(new Vector3(-2, 0, 2));
         game.DragFrom(runner, second);
         Assert.Equal(new[] { OnLine(game.FloorUnder(second)), OnLine(game.FloorUnder(second)) }, runner.FingerPositions);
@@ -128,27 +128,29 @@ public class RunnerDrawingTests
     [Fact]
     public void Pressing_a_runner_outside_the_drawing_state_draws_nothing()
     {
-        using var game = CourtGame.Start(level: 0);
+        using var game = GameDriver.Start(level: 0);
         var runner = game.Runner();
-        game.Run();
+        game.DrawStroke(runner, 0.5f, new Vector3(0, 0, 1), new Vector3(0, 0, 9));
+        game.PressRun();
         Assert.Equal(GameManager.GameState.RUNNING, GameManager.State);
+        var path = runner.FingerPositions.ToArray();
         game.DragFrom(runner, game.ScreenPointOf(new Vector3(2, 0, 4)));
         Assert.False(runner.IsDrawing);
-        Assert.Empty(runner.FingerPositions);
-        Assert.DoesNotContain("FinishedDrawing", game.Events);
+        Assert.Equal(path, runner.FingerPositions);
+        Assert.Equal(1, game.CountOf("FinishedDrawing"));
     }
 
     [Fact]
     public void A_press_on_the_floor_beside_a_runner_starts_no_stroke()
     {
-        using var game = CourtGame.Start(level: 0);
+        using var game = GameDriver.Start(level: 0);
         var runner = game.Runner();
-        game.Host.PointerDown(game.ScreenPointOf(new Vector3(3, 0, 2)));
-        game.Host.RunFrame();
-        game.Host.PointerMove(game.ScreenPointOf(new Vector3(3, 0, 5)));
-        game.Host.RunFrame();
-        game.Host.PointerUp();
-        game.Host.RunFrame();
+        game.PointerDown(game.ScreenPointOf(new Vector3(3, 0, 2)));
+        game.RunFrame();
+        game.PointerMove(game.ScreenPointOf(new Vector3(3, 0, 5)));
+        game.RunFrame();
+        game.PointerUp();
+        game.RunFrame();
         Assert.Empty(runner.FingerPositions);
         Assert.DoesNotContain("FinishedDrawing", game.Events);
     }

@@ -11,14 +11,14 @@ public class RunnerRunTests
     [Fact]
     public void The_runner_walks_its_path_and_stops_at_the_last_drawn_point()
     {
-        using var game = CourtGame.StartWith(ONE_RUNNER);
+        using var game = GameDriver.StartFixture(ONE_RUNNER);
         var runner = game.Runner();
-        game.DrawPath(runner, 0.5f, new Vector3(0, 0, 1), new Vector3(2, 0, 3), new Vector3(2, 0, 6));
+        game.DrawStroke(runner, 0.5f, new Vector3(0, 0, 1), new Vector3(2, 0, 3), new Vector3(2, 0, 6));
         var end = runner.FingerPositions[^1];
 
-        game.Run();
+        game.PressRun();
         Assert.True(runner.IsRunning);
-        Assert.True(game.RunUntil(() => !runner.IsRunning, 3f));
+        game.RunUntil(() => !runner.IsRunning, 180);
         Near.Equal(end with { Y = 0 }, runner.Transform.Position);
         game.RunSeconds(0.3f);
         Assert.Equal(CharacterBase.ANIM_ANIM_IDLE_NOBALL, Animation(runner));
@@ -30,7 +30,7 @@ public class RunnerRunTests
     {
         // Ten steps of 0.21 at speed 10 take 0.21 s together: 13 frames of 1/60 s (the first at the
         // start of the run), where a fresh timer per step would spend 2 frames on each, 20 in all.
-        using var game = CourtGame.StartWith(ONE_RUNNER);
+        using var game = GameDriver.StartFixture(ONE_RUNNER);
         var runner = game.Runner();
         var pixels = Enumerable.Range(1, 10).Select(i => game.ScreenPointOf(new Vector3(0, 0, 0.21f * i))).ToArray();
         game.DragFrom(runner, pixels);
@@ -39,47 +39,49 @@ public class RunnerRunTests
         foreach (var p in runner.FingerPositions) { length += Vector3.Distance(from, p with { Y = 0 }); from = p with { Y = 0 }; }
         Assert.InRange(length, 2.095f, 2.105f);
 
-        game.Run();
-        game.Host.RunFrames(12);
+        game.PressRun();
+        game.RunFrames(12);
         Assert.True(runner.IsRunning);
-        game.Host.RunFrame();
+        game.RunFrame();
         Assert.False(runner.IsRunning);
     }
 
     [Fact]
     public void A_step_of_length_one_takes_a_tenth_of_a_second_at_speed_ten()
     {
-        using var game = CourtGame.StartWith(ONE_RUNNER);
+        using var game = GameDriver.StartFixture(ONE_RUNNER);
         var runner = game.Runner();
         game.DragFrom(runner, game.ScreenPointOf(new Vector3(0, 0, 1)));
         var target = runner.FingerPositions[^1] with { Y = 0 };
         Assert.InRange(target.Length(), 0.999f, 1.001f);
 
-        game.Run();
-        game.Host.RunFrames(3);  // 4 steps of 1/60 s (one at the start): 0.4 of the way
+        game.PressRun();
+        game.RunFrames(3);  // 4 steps of 1/60 s (one at the start): 0.4 of the way
         Near.Equal(target * (4f / 6f), runner.Transform.Position, 2e-3f);
-        game.Host.RunFrames(2);
+        game.RunFrames(2);
         Near.Equal(target, runner.Transform.Position);
     }
 
     [Fact]
     public void A_runner_without_a_path_stops_at_once_and_reports_it()
     {
-        using var game = CourtGame.StartWith(ONE_RUNNER);
+        // a team-mate's short stroke lets run be tapped; the game is over once both stopped
+        using var game = GameDriver.StartFixture(ONE_RUNNER, CourtFixture.RunnerAt("Other", -3, -1));
         var runner = game.Runner();
-        game.Run();
+        game.DrawStroke("Other", 0.3f, new Vector3(-3, 0, -0.6f), new Vector3(-3, 0, -0.2f));
+        game.PressRun();
         Assert.False(runner.IsRunning);
         Assert.Equal(Vector3.Zero, runner.Transform.Position);
-        Assert.Contains("GameOver", game.Events);
+        Assert.True(game.TryRunUntil(() => game.Saw("GameOver"), 60), "the runner without a path never reported stopping");
     }
 
     [Fact]
     public void The_runner_faces_along_its_steps()
     {
-        using var game = CourtGame.StartWith(ONE_RUNNER);
+        using var game = GameDriver.StartFixture(ONE_RUNNER);
         var runner = game.Runner();
-        game.DrawPath(runner, 0.5f, new Vector3(0, 0, 1), new Vector3(4, 0, 1));
-        game.Run();
+        game.DrawStroke(runner, 0.5f, new Vector3(0, 0, 1), new Vector3(4, 0, 1));
+        game.PressRun();
         game.RunSeconds(0.25f);
         var forward = runner.Transform.Forward;
         Assert.True(forward.X > 0.95f, $"facing {forward}");
@@ -88,10 +90,12 @@ public class RunnerRunTests
     [Fact]
     public void The_head_arrow_hides_when_the_run_starts()
     {
-        using var game = CourtGame.StartWith(ONE_RUNNER);
+        using var game = GameDriver.StartFixture(ONE_RUNNER, CourtFixture.RunnerAt("Other", -3, -1));
         var runner = game.Runner();
         Assert.True(runner.m_headArrow!.ActiveSelf);
-        game.Run();
+        game.DrawStroke("Other", 0.3f, new Vector3(-3, 0, -0.6f), new Vector3(-3, 0, -0.2f));
+        Assert.True(runner.m_headArrow.ActiveSelf);
+        game.PressRun();
         Assert.False(runner.m_headArrow.ActiveSelf);
     }
 

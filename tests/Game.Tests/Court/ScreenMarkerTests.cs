@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sketchball.Engine;
 using VTUserInterface;
-using static Sketchball.Game.Tests.Court.CourtGame;
+using static Sketchball.Testing.CourtFixture;
 
 namespace Sketchball.Game.Tests.Court;
 
@@ -28,22 +28,22 @@ public class ScreenMarkerTests
     [Fact]
     public void The_marker_stands_over_its_target_on_the_screen_stack_canvas_and_follows_it()
     {
-        using var game = StartWith(RunnerAt("Runner", 0, 0));
+        using var game = GameDriver.StartFixture(RunnerAt("Runner", 0, 0));
         var runner = game.Runner();
         var offset = new Vector2(0, 40);
         var (marker, canvas) = AddMarker(runner.Transform, offset);
-        game.Host.RunFrame();
+        game.RunFrame();
         Assert.Same(canvas, marker.m_canvas);
         var p = marker.Transform.LocalPosition;
         Assert.Equal(0f, p.Z);
         Assert.True(Vector2.Distance(Expected(runner.Transform.Position, canvas, offset), new Vector2(p.X, p.Y)) < 0.01f);
 
-        game.DrawPath(runner, 0.4f, new Vector3(0, 0, 1), new Vector3(3, 0, 6));
-        game.Run();
+        game.DrawStroke(runner, 0.4f, new Vector3(0, 0, 1), new Vector3(3, 0, 6));
+        game.PressRun();
         game.RunSeconds(0.5f);
         // the marker places itself in the frame step, before the run's routine moves the runner
         var seen = runner.Transform.Position;
-        game.Host.RunFrame();
+        game.RunFrame();
         p = marker.Transform.LocalPosition;
         Assert.True(Vector2.Distance(Expected(seen, canvas, offset), new Vector2(p.X, p.Y)) < 0.01f);
         Assert.True(p.X > 0, $"the runner went right, so did the marker: {p} runner at {runner.Transform.Position}");
@@ -52,28 +52,28 @@ public class ScreenMarkerTests
     [Fact]
     public void A_marker_whose_target_is_destroyed_keeps_its_last_position()
     {
-        using var game = StartWith(RunnerAt("Runner", 0, 0));
+        using var game = GameDriver.StartFixture(RunnerAt("Runner", 0, 0));
         var target = new SceneObject("Target");
         target.Transform.Position = new Vector3(-2, 1, 5);
         var (marker, _) = AddMarker(target.Transform, Vector2.Zero);
-        game.Host.RunFrames(2);
+        game.RunFrames(2);
         var last = marker.Transform.LocalPosition;
         SceneObject.Destroy(target);
-        game.Host.RunFrames(3);
+        game.RunFrames(3);
         Assert.Equal(last, marker.Transform.LocalPosition);
     }
 
     [Fact]
     public void A_marker_told_not_to_follow_stays_where_it_started()
     {
-        using var game = StartWith(RunnerAt("Runner", 0, 0));
+        using var game = GameDriver.StartFixture(RunnerAt("Runner", 0, 0));
         var runner = game.Runner();
         var (marker, _) = AddMarker(runner.Transform, Vector2.Zero);
         marker.m_follow = false;
-        game.Host.RunFrame();
+        game.RunFrame();
         var first = marker.Transform.LocalPosition;
-        game.DrawPath(runner, 0.4f, new Vector3(0, 0, 1), new Vector3(3, 0, 6));
-        game.Run();
+        game.DrawStroke(runner, 0.4f, new Vector3(0, 0, 1), new Vector3(3, 0, 6));
+        game.PressRun();
         game.RunSeconds(0.5f);
         Assert.Equal(first, marker.Transform.LocalPosition);
     }

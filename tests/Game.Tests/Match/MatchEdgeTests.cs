@@ -8,7 +8,7 @@ public class MatchEdgeTests
 {
     private static readonly Vector3 HOOP_AREA = new(0f, 0f, 12.6f);
 
-    private static string[] Progressions(TestGame game) =>
+    private static string[] Progressions(GameDriver game) =>
         game.Sink.Of("GA").Where(r => r.EventName == "progression")
             .Select(r => $"{r.Parameters["status"]} {r.Parameters["progression01"]}").ToArray();
 
@@ -23,14 +23,14 @@ public class MatchEdgeTests
     [Fact]
     public void With_one_runner_there_is_no_team_mate_to_pass_to()
     {
-        using var game = TestGame.Start(level: 0);
+        using var game = GameDriver.Start(0);
         Assert.Null(GameManager.Instance!.GetCloserPlayer(game.Runners[0]));
     }
 
     [Fact]
     public void Of_two_team_mates_at_the_same_distance_the_first_registered_is_the_nearest()
     {
-        using var game = TestGame.Start(level: 0);
+        using var game = GameDriver.Start(0);
         var passer = game.Runners[0];
         var at = passer.Transform.Position;
         var first = AddRunner("Left", at + new Vector3(-3f, 0f, 0f));
@@ -44,14 +44,14 @@ public class MatchEdgeTests
     [Fact]
     public void Stop_reports_before_the_run_are_discarded_when_it_starts()
     {
-        using var game = TestGame.Start(level: 1);
+        using var game = GameDriver.Start(1);
         var manager = GameManager.Instance!;
         manager.PlayerStoppedRunning();
         manager.PlayerStoppedRunning();
         Assert.DoesNotContain("GameOver", game.Events);
-        game.DrawPath("Runner A", 0.3f, new Vector3(-2.6f, 0f, 0f), new Vector3(-2.6f, 0f, 4f));
-        game.DrawPath("Runner B", 0.3f, new Vector3(2.6f, 0f, 1f), new Vector3(2.6f, 0f, 5f));
-        game.Click("RunButton");
+        game.DrawStroke("Runner A", 0.3f, new Vector3(-2.6f, 0f, 0f), new Vector3(-2.6f, 0f, 4f));
+        game.DrawStroke("Runner B", 0.3f, new Vector3(2.6f, 0f, 1f), new Vector3(2.6f, 0f, 5f));
+        game.Tap("RunButton");
         game.ClearEvents();
         // One of two runners reports: the earlier reports no longer count.
         manager.PlayerStoppedRunning();
@@ -61,12 +61,12 @@ public class MatchEdgeTests
     [Fact]
     public void Every_stop_report_after_game_over_raises_it_again_and_replays_the_retry_animation()
     {
-        using var game = TestGame.Start(level: 0);
-        game.DrawPath("Runner", 0.3f, new Vector3(0f, 0f, 0.6f), new Vector3(-2f, 0f, 1.2f));
-        game.Click("RunButton");
-        Assert.True(game.RunUntil(() => game.Events.Contains("GameOver"), 10f));
+        using var game = GameDriver.Start(0);
+        game.DrawStroke("Runner", 0.3f, new Vector3(0f, 0f, 0.6f), new Vector3(-2f, 0f, 1.2f));
+        game.Tap("RunButton");
+        game.RunUntil(() => game.Saw("GameOver"), 600);
         game.RunSeconds(0.5f);
-        var retry = TestGame.ObjectAt("ResetButton")!.GetComponent<Animator>()!;
+        var retry = GameDriver.ObjectAt("ResetButton")!.GetComponent<Animator>()!;
         float before = retry.GetCurrentStateInfo(0).NormalizedTime;
         GameManager.Instance!.PlayerStoppedRunning();
         Assert.Equal(2, game.Events.Count(e => e == "GameOver"));
@@ -78,10 +78,10 @@ public class MatchEdgeTests
     [Fact]
     public void After_a_dunk_stop_reports_raise_no_game_over()
     {
-        using var game = TestGame.Start(level: 0);
-        game.DrawPath("Runner", 0.3f, new Vector3(0f, 0f, 0.6f), new Vector3(0f, 0f, 5.5f), HOOP_AREA);
-        game.Click("RunButton");
-        Assert.True(game.RunUntil(() => game.Events.Contains("DunkStarted"), 10f));
+        using var game = GameDriver.Start(0);
+        game.DrawStroke("Runner", 0.3f, new Vector3(0f, 0f, 0.6f), new Vector3(0f, 0f, 5.5f), HOOP_AREA);
+        game.Tap("RunButton");
+        game.RunUntil(() => game.Saw("DunkStarted"), 600);
         GameManager.Instance!.PlayerStoppedRunning();
         GameManager.Instance!.PlayerStoppedRunning();
         Assert.DoesNotContain("GameOver", game.Events);
@@ -90,15 +90,15 @@ public class MatchEdgeTests
     [Fact]
     public void Reset_during_the_dunk_sequence_fails_the_stage_and_reloads_the_same_level()
     {
-        using var game = TestGame.Start(level: 0);
-        game.DrawPath("Runner", 0.3f, new Vector3(0f, 0f, 0.6f), new Vector3(0f, 0f, 5.5f), HOOP_AREA);
-        game.Click("RunButton");
-        Assert.True(game.RunUntil(() => game.Events.Contains("DunkStarted"), 10f));
-        game.Click("ResetButton");
-        Assert.True(game.RunUntil(() => game.Events.Count(e => e == "GameStarted") == 2, 3f));
+        using var game = GameDriver.Start(0);
+        game.DrawStroke("Runner", 0.3f, new Vector3(0f, 0f, 0.6f), new Vector3(0f, 0f, 5.5f), HOOP_AREA);
+        game.Tap("RunButton");
+        game.RunUntil(() => game.Saw("DunkStarted"), 600);
+        game.Tap("ResetButton");
+        game.RunUntil(() => game.Events.Count(e => e == "GameStarted") == 2, 180);
         game.RunSeconds(4f);
         Assert.Equal(0, GameProgressManager.CurrentLevel);
-        Assert.Equal(0, game.Saved.GetInt("progress_manager_level", -1));
+        Assert.Equal(0, game.SavedInt("progress_manager_level", -1));
         Assert.Equal(new[] { "Start Level_0", "Fail Level_0", "Start Level_0" }, Progressions(game));
         Assert.Equal(new[] { "B00" }, game.RecordedChunks[0]);
         Assert.False(game.IsShown("LevelCompleteScreen"));
@@ -110,22 +110,22 @@ public class MatchEdgeTests
     [Fact]
     public void The_first_stroke_ends_the_tutorial_and_a_second_stroke_keeps_the_run_button_pressable()
     {
-        using var game = TestGame.Start(level: 1);
-        Assert.False(game.CanPress("RunButton"));
-        game.DrawPath("Runner A", 0.3f, new Vector3(-2.6f, 0f, 0f), new Vector3(-2.6f, 0f, 3f));
-        Assert.True(game.CanPress("RunButton"));
-        game.DrawPath("Runner B", 0.3f, new Vector3(2.6f, 0f, 1f), new Vector3(2.6f, 0f, 4f));
-        Assert.True(game.CanPress("RunButton"));
+        using var game = GameDriver.Start(1);
+        Assert.False(game.CanTap("RunButton"));
+        game.DrawStroke("Runner A", 0.3f, new Vector3(-2.6f, 0f, 0f), new Vector3(-2.6f, 0f, 3f));
+        Assert.True(game.CanTap("RunButton"));
+        game.DrawStroke("Runner B", 0.3f, new Vector3(2.6f, 0f, 1f), new Vector3(2.6f, 0f, 4f));
+        Assert.True(game.CanTap("RunButton"));
         Assert.False(game.IsShown("ResetButton"));
     }
 
     [Fact]
     public void On_the_first_level_the_tutorial_plays_until_the_first_stroke_is_finished()
     {
-        using var game = TestGame.Start(level: 0);
+        using var game = GameDriver.Start(0);
         game.RunSeconds(3f);
         Assert.Equal(GameScreen.ANIM_TUTORIAL, game.AnimationOf("GameScreen"));
-        game.DrawPath("Runner", 0.3f, new Vector3(0f, 0f, 0.6f), new Vector3(0f, 0f, 3f));
+        game.DrawStroke("Runner", 0.3f, new Vector3(0f, 0f, 0.6f), new Vector3(0f, 0f, 3f));
         game.RunFrame();
         Assert.Equal(GameScreen.ANIM_GAMESCREEN_IDLE, game.AnimationOf("GameScreen"));
     }
@@ -139,7 +139,7 @@ public class MatchEdgeTests
         Chunks.SimpleLevels[LEVEL] = "B07-missing";
         try
         {
-            using var game = TestGame.Start(level: LEVEL);
+            using var game = GameDriver.Start(level: LEVEL);
             var available = Chunks.SimpleLevels.Where(Scenes.CanLoad).ToList();
             var substitute = available[LEVEL % available.Count];
             Assert.Equal(new[] { substitute }, game.RecordedChunks[LEVEL]);

@@ -14,24 +14,24 @@ public class MatchSoundTests
     [Fact]
     public void Pressing_run_clicks_picking_up_the_ball_catches_and_the_dunk_cheers_and_wins()
     {
-        using var game = TestGame.Start(level: 0);
-        game.DrawPath("Runner", 0.3f, new Vector3(0f, 0f, 0.6f), new Vector3(0f, 0f, 5.5f), new Vector3(0f, 0f, 12.6f));
+        using var game = GameDriver.Start(0);
+        game.DrawStroke("Runner", 0.3f, new Vector3(0f, 0f, 0.6f), new Vector3(0f, 0f, 5.5f), new Vector3(0f, 0f, 12.6f));
         var effects = Bootstrap.Instance!.AudioManager!.GetAudioSourceForChannel(2);
         Assert.False(effects.IsPlaying);
-        game.Click("RunButton");
+        game.Tap("RunButton");
         Assert.True(effects.IsPlaying, "the run button gave no click"); // the click is a one-shot over the effects channel
-        Assert.True(game.RunUntil(() => Sounds.BallCatch.Any(c => c.audioClip == On(9)), 5f), "no catch when the ball was picked up");
-        Assert.True(game.RunUntil(() => On(11) == Sounds.Win.audioClip, 10f), "no win jingle at the dunk");
+        Assert.True(game.TryRunUntil(() => Sounds.BallCatch.Any(c => c.audioClip == On(9)), 300), "no catch when the ball was picked up");
+        Assert.True(game.TryRunUntil(() => On(11) == Sounds.Win.audioClip, 600), "no win jingle at the dunk");
         Assert.Same(Sounds.CrowdCheer.audioClip, On(10));
     }
 
     [Fact]
     public void Game_over_sounds_the_horn()
     {
-        using var game = TestGame.Start(level: 0);
-        game.DrawPath("Runner", 0.3f, new Vector3(0f, 0f, 0.6f), new Vector3(-2.5f, 0f, 1.5f));
-        game.Click("RunButton");
-        Assert.True(game.RunUntil(() => game.Events.Contains("GameOver"), 10f));
+        using var game = GameDriver.Start(0);
+        game.DrawStroke("Runner", 0.3f, new Vector3(0f, 0f, 0.6f), new Vector3(-2.5f, 0f, 1.5f));
+        game.Tap("RunButton");
+        game.RunUntil(() => game.Saw("GameOver"), 600);
         Assert.Same(Sounds.Lose.audioClip, On(11));
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Tests.Match;
 using Sketchball.Engine;
 using VTCore;
 using VTCore.SaveData;
@@ -12,16 +11,16 @@ namespace Game.Tests.UI;
 /// <summary>The settings pop-up in the running game, driven through pointer taps only.</summary>
 public class SettingsFlowTests
 {
-    private static PopUpSettings Open(TestGame game)
+    private static PopUpSettings Open(GameDriver game)
     {
-        game.Click("SettingsButton");
+        game.Tap("SettingsButton");
         var popUp = SceneObject.FindFirstOfType<PopUpSettings>() ?? throw new InvalidOperationException("The settings pop-up did not open.");
         game.RunSeconds(0.5f); // the intro
         return popUp;
     }
 
-    private static void Tap(TestGame game, PopUpSettings popUp, string path) =>
-        game.Host.Tap(popUp.Transform.Find(path)!.SceneObject.GetComponent<RectTransform>()!.GetScreenRect().Center);
+    private static void Tap(GameDriver game, PopUpSettings popUp, string path) =>
+        game.TapAt(popUp.Transform.Find(path)!.SceneObject.GetComponent<RectTransform>()!.GetScreenRect().Center);
 
     private static string LastClick()
     {
@@ -31,7 +30,7 @@ public class SettingsFlowTests
         return clip == sounds.ButtonPositive.audioClip ? "positive" : clip == sounds.ButtonNegative.audioClip ? "negative" : "other";
     }
 
-    private static IEnumerable<string> Statuses(TestGame game, string eventName) =>
+    private static IEnumerable<string> Statuses(GameDriver game, string eventName) =>
         game.Sink.Of("Facebook").Where(r => r.EventName == eventName).Select(r => (string)r.Parameters["status"]!);
 
     private static float EffectsVolume() =>
@@ -40,7 +39,7 @@ public class SettingsFlowTests
     [Fact]
     public void Opening_shows_both_switches_as_saved_sends_the_event_and_clicks()
     {
-        using var game = TestGame.Start();
+        using var game = GameDriver.Start();
         Bootstrap.Instance!.HapticsManager!.Initialise(new HapticsAndroid(4096));
         game.Sink.Clear();
         var popUp = Open(game);
@@ -59,7 +58,7 @@ public class SettingsFlowTests
     [Fact]
     public void Toggling_sound_twice_saves_the_switch_moves_the_mixer_and_reports_off_then_on()
     {
-        using var game = TestGame.Start();
+        using var game = GameDriver.Start();
         var popUp = Open(game);
         game.Sink.Clear();
 
@@ -84,7 +83,7 @@ public class SettingsFlowTests
     [Fact]
     public void Toggling_vibration_saves_the_switch_and_reports_it()
     {
-        using var game = TestGame.Start();
+        using var game = GameDriver.Start();
         Bootstrap.Instance!.HapticsManager!.Initialise(new HapticsAndroid(4096));
         var popUp = Open(game);
         game.Sink.Clear();
@@ -103,15 +102,15 @@ public class SettingsFlowTests
         var folder = Path.Combine(Path.GetTempPath(), "sketchball-settings-" + Guid.NewGuid().ToString("N")[..8]);
         try
         {
-            using (var game = TestGame.Start(dataFolder: folder))
+            using (var game = GameDriver.Start(0, new HostOptions { DataFolder = folder }))
             {
                 Bootstrap.Instance!.HapticsManager!.Initialise(new HapticsAndroid(4096));
                 var popUp = Open(game);
                 Tap(game, popUp, PopUpTemplates.SOUND_TOGGLE);
                 Tap(game, popUp, PopUpTemplates.HAPTIC_TOGGLE);
-                game.Host.Quit();
+                game.Quit();
             }
-            using (var again = TestGame.Start(dataFolder: folder))
+            using (var again = GameDriver.Start(0, new HostOptions { DataFolder = folder }))
             {
                 Assert.False(Umbrella.Instance.Audio.SFXEnabled);
                 Assert.Equal(0f, EffectsVolume());
@@ -131,14 +130,14 @@ public class SettingsFlowTests
     [Fact]
     public void Closing_plays_the_outro_first_and_the_pop_up_is_gone_afterwards()
     {
-        using var game = TestGame.Start();
+        using var game = GameDriver.Start();
         var popUp = Open(game);
         Tap(game, popUp, "Panel/CloseButton");
         Assert.Equal("negative", LastClick());
         Assert.False(popUp.IsDestroyed);
         Assert.Equal("Outro", popUp.GetComponent<UIAnimator>()!.GetCurrentAnim());
-        Assert.True(game.RunUntil(() => popUp.IsDestroyed, 1f));
-        game.Host.RunFrame();
+        game.RunUntil(() => popUp.IsDestroyed, 60);
+        game.RunFrame();
         Assert.Equal(0, PopUpBase.NumPopupsActive());
         Assert.Null(SceneObject.FindFirstOfType<PopUpSettings>());
     }
@@ -146,7 +145,7 @@ public class SettingsFlowTests
     [Fact]
     public void Without_vibration_support_the_vibration_switch_stays_hidden()
     {
-        using var game = TestGame.Start();
+        using var game = GameDriver.Start();
         Bootstrap.Instance!.HapticsManager!.Initialise(new HapticsAndroid(512));
         var popUp = Open(game);
         Assert.False(popUp.m_hapticToggleGroup!.ActiveSelf);
@@ -157,20 +156,20 @@ public class SettingsFlowTests
     [Fact]
     public void While_the_pop_up_is_open_touches_do_not_reach_the_game_and_afterwards_they_do()
     {
-        using var game = TestGame.Start();
+        using var game = GameDriver.Start();
         var probe = new SceneObject("GateProbe").AddComponent<GateProbe>();
         var court = new Vector2(270, 300);
-        game.Host.Tap(court);
+        game.TapAt(court);
         Assert.Equal(new[] { true }, probe.Downs);
 
         var popUp = Open(game); // the press on the settings button comes before the pop-up
         Assert.True(Umbrella.Instance.Core.IsPointerOverUI());
-        game.Host.Tap(court);
+        game.TapAt(court);
         Assert.Equal(new[] { true, true, false }, probe.Downs);
 
         Tap(game, popUp, "Panel/CloseButton");
         game.RunSeconds(0.5f);
-        game.Host.Tap(court);
+        game.TapAt(court);
         Assert.Equal(new[] { true, true, false, false, true }, probe.Downs); // the close tap itself is gated too
     }
 }
