@@ -31,7 +31,7 @@ public sealed class DesktopApp : IDisposable
     private readonly WindowPause m_pause;
     private readonly Screenshots m_screenshots;
     private readonly CourtEffects m_effects;
-    private readonly IAudioOutput m_audio;
+    private IAudioOutput? m_audio;
     private volatile bool m_closeRequested;
     private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> m_signals = new();
     private long m_pulses;
@@ -65,6 +65,10 @@ public sealed class DesktopApp : IDisposable
     private DesktopApp(LaunchOptions options)
     {
         m_options = options;
+        // Work that needs no window runs beside the window's start-up: the sounds, the pictures.
+        SceneRenderer.PrepareInBackground();
+        SketchballGame.PrepareInBackground();
+        SketchballGame.PrepareInBackground();
         var dataFolder = DataFolder.Resolve(options.DataDir);
         Directory.CreateDirectory(dataFolder);
         Log.SetFile(Path.Combine(dataFolder, "sketchball.log"));
@@ -88,8 +92,6 @@ public sealed class DesktopApp : IDisposable
         m_input = new WindowInput(m_loop);
         m_pause = new WindowPause(m_loop, pauseOnFocusLoss: options.Frames == null);
         m_screenshots = new Screenshots(m_ui);
-        m_audio = Audio.RaylibAudioOutput.Open();
-        AudioSystem.Output = m_audio;
         if (options.ResetProgress)
         {
             Preferences.DeleteAll();
@@ -166,11 +168,25 @@ public sealed class DesktopApp : IDisposable
         bool last = m_options.Frames is int n && m_frame >= n;
         m_screenshots.AfterDraw(last ? m_options.Screenshot : null);
         Raylib.EndDrawing();
+        if (m_frame == 1) AfterFirstFrame();
         m_timing.EngineEndFrameStarts();
         m_loop.EndFrame();
         m_timing.EngineEndFrameDone();
         m_timing.EndFrame();
         return !last;
+    }
+
+    /// <summary>Logs how long the player looked at no picture (process start to the first frame on
+    /// screen), then opens the sound device, which is not needed for that picture.</summary>
+    private void AfterFirstFrame()
+    {
+        using (var self = System.Diagnostics.Process.GetCurrentProcess())
+        {
+            double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame presented {ms:0} ms after launch."));
+        }
+        m_audio = Audio.RaylibAudioOutput.Open();
+        AudioSystem.Output = m_audio;
     }
 
     /// <summary>The picture the window manager shows for the window (the same as the menu entry's icon).</summary>

@@ -21,6 +21,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls issued by the last <see cref="Draw"/>.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Starts making the renderer's pictures on worker threads, before the window exists.</summary>
+    public static void PrepareInBackground()
+    {
+        SpriteTextures.PrepareInBackground();
+        WoodTexture.PrepareInBackground();
+    }
+
     public SceneRenderer()
     {
         m_meshes = new MeshLibrary();

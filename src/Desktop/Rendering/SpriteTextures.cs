@@ -17,9 +17,21 @@ internal sealed unsafe class SpriteTextures : IDisposable
     public static readonly string[] NAMES =
         ["circle", "soft", "ring", "retry", "arrow", "triangle", "star", "square", "rounded", "check", "cross", "gear", "play", "pause", "heart", "coin", "lock", "finger"];
 
+    private static readonly Lazy<Task<byte[][]>> s_pixels = new(() => Task.Run(() =>
+    {
+        var all = new byte[NAMES.Length][];
+        Parallel.For(0, NAMES.Length, i => all[i] = Pixels(NAMES[i]));
+        return all;
+    }));
+
+    /// <summary>Starts drawing the pictures on worker threads (no window needed); the constructor waits for them.</summary>
+    public static void PrepareInBackground() => _ = s_pixels.Value;
+
     public SpriteTextures()
     {
-        foreach (var n in NAMES) m_textures[n] = Make(n);
+        var pixels = s_pixels.Value.Result;
+        for (int i = 0; i < NAMES.Length; i++)
+            m_textures[NAMES[i]] = TextureUpload.Rgba(pixels[i], SIZE, SIZE, mipmaps: true, TextureFilter.Trilinear, TextureWrap.Repeat);
         m_fallback = m_textures["rounded"];
     }
 
@@ -36,9 +48,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
         return m_fallback;
     }
 
-    private static Texture2D Make(string name)
+    private static byte[] Pixels(string name)
     {
-        var data = (byte*)Raylib.MemAlloc(SIZE * SIZE * 4);
+        var data = new byte[SIZE * SIZE * 4];
         for (int y = 0; y < SIZE; y++)
             for (int x = 0; x < SIZE; x++)
             {
@@ -52,12 +64,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
                 data[i] = 255; data[i + 1] = 255; data[i + 2] = 255;
                 data[i + 3] = (byte)(a * 255 + 0.5f);
             }
-        var image = new Image { Data = data, Width = SIZE, Height = SIZE, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var tex = Raylib.LoadTextureFromImage(image);
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        Raylib.UnloadImage(image);
-        return tex;
+        return data;
     }
 
     /// <summary>Signed distance (negative inside) of each shape, in the -1..1 square.</summary>

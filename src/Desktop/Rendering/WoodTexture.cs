@@ -6,17 +6,25 @@ namespace Sketchball.Desktop.Rendering;
 /// A tile of floor planks as a brightness texture (made once in code, mip-mapped so distant
 /// planks do not shimmer): 8 planks across and two plank lengths along.
 /// </summary>
-internal static unsafe class WoodTexture
+internal static class WoodTexture
 {
     public const int PLANKS = 8;
     public const float LENGTH_IN_WIDTHS = 6.2f;
     /// <summary>Stored brightness is the factor divided by this, so 1 stays below white.</summary>
     public const float SCALE = 1.25f;
 
-    public static Texture2D Make()
+    private const int SIZE = 512;
+    private static readonly Lazy<Task<byte[]>> s_pixels = new(() => Task.Run(Pixels));
+
+    /// <summary>Starts drawing the planks on a worker thread (no window needed); <see cref="Make"/> waits for them.</summary>
+    public static void PrepareInBackground() => _ = s_pixels.Value;
+
+    public static Texture2D Make() => TextureUpload.Rgba(s_pixels.Value.Result, SIZE, SIZE, mipmaps: true, TextureFilter.Bilinear, TextureWrap.Repeat);
+
+    private static byte[] Pixels()
     {
-        const int w = 512, h = 512;
-        var data = (byte*)Raylib.MemAlloc(w * h * 4);
+        const int w = SIZE, h = SIZE;
+        var data = new byte[w * h * 4];
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
@@ -36,13 +44,7 @@ internal static unsafe class WoodTexture
                 int i = (y * w + x) * 4;
                 data[i] = b; data[i + 1] = b; data[i + 2] = b; data[i + 3] = 255;
             }
-        var image = new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var tex = Raylib.LoadTextureFromImage(image);
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
-        Raylib.UnloadImage(image);
-        return tex;
+        return data;
     }
 
     private static float Hash(int n)

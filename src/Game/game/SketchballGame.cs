@@ -16,6 +16,10 @@ public static class SketchballGame
         Scenes.Register(GameScene.NAME, _ => GameScene.Build(s_options));
     }
 
+    /// <summary>Starts what a window can let run beside its own start-up (making the sounds, which
+    /// play once they are ready); without it the first sound list waits for them.</summary>
+    public static void PrepareInBackground() => VTAudio.Synthesis.SynthesisedSounds.Prepare();
+
     /// <summary>Registers the content and requests the game scene; it loads at the start of the next frame.</summary>
     public static void Start(EngineLoop loop, GameStartOptions? options = null)
     {

@@ -34,6 +34,30 @@ public class SynthesisedSoundsTests
         Assert.Equal(SynthesisedSounds.CATCH_VARIANTS, s_list.BallCatch.Length);
     }
 
+    [Fact]
+    public void A_list_made_before_the_sounds_are_ready_is_silent_and_gets_every_clip_when_they_are()
+    {
+        var making = new TaskCompletionSource<IReadOnlyDictionary<string, AudioClip>>();
+        var list = SynthesisedSounds.CreateSoundList(making.Task);
+        Assert.All(list.All(), e => Assert.Null(e.Reference.audioClip));
+        Assert.Equal(SynthesisedSounds.MUSIC_VOLUME, list.MusicMain.volume);
+
+        making.SetResult(SynthesisedSounds.Clips);
+        Assert.True(SpinWait.SpinUntil(() => list.All().All(e => e.Reference.audioClip != null), TimeSpan.FromSeconds(10)), "the list was not filled");
+        Assert.All(list.All(), e => Assert.Same(SynthesisedSounds.Clips[e.Name], e.Reference.audioClip));
+    }
+
+    [Fact]
+    public void When_the_sounds_cannot_be_made_the_list_stays_silent_and_the_log_says_so()
+    {
+        var making = new TaskCompletionSource<IReadOnlyDictionary<string, AudioClip>>();
+        var list = SynthesisedSounds.CreateSoundList(making.Task);
+        making.SetException(new OutOfMemoryException("no room for the music"));
+        Assert.True(SpinWait.SpinUntil(() => Log.Entries.Any(e => e.Message.Contains("no room for the music")), TimeSpan.FromSeconds(10)), "nothing logged");
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("The sounds could not be made; the game runs silent."));
+        Assert.All(list.All(), e => Assert.Null(e.Reference.audioClip));
+    }
+
     [Theory]
     [MemberData(nameof(Lengths))]
     public void Each_sound_has_its_length_and_an_audible_peak_no_louder_than_the_music_bus(string name, float shortest, float longest)

@@ -27,35 +27,61 @@ public static class SynthesisedSounds
     /// <summary>The clip names in the order the sound list holds them.</summary>
     public static IReadOnlyList<string> Names { get; } = BuildNames();
 
-    /// <summary>Starts making the clips on a worker thread (a window calls this at launch so the
-    /// sounds are ready by the time start-up asks for them); harmless to call again.</summary>
-    public static Task Prepare() => Task.Run(() => _ = s_clips.Value);
+    private static readonly object s_gate = new();
+    private static Task<IReadOnlyDictionary<string, AudioClip>>? s_making;
 
-    /// <summary>A new sound list whose references hold the synthesised clips.</summary>
+    /// <summary>Starts making the clips on worker threads, so start-up does not wait for them: a
+    /// sound list created before they are done stays silent and gets its clips when they are
+    /// ready. Without this call the first sound list waits for the clips. Harmless to call again.</summary>
+    public static Task Prepare()
+    {
+        lock (s_gate) return s_making ??= Task.Run(() => s_clips.Value);
+    }
+
+    /// <summary>True once every clip exists.</summary>
+    public static bool Ready => s_clips.IsValueCreated;
+
+    /// <summary>A new sound list whose references hold the synthesised clips (after <see cref="Prepare"/>
+    /// and before the clips are done: silent references that are filled in when they are).</summary>
     public static AudioSoundList CreateSoundList()
     {
-        var clips = Clips;
-        AudioClipReference Effect(string name) => new(clips[name]);
-        return new AudioSoundList
+        Task<IReadOnlyDictionary<string, AudioClip>>? making;
+        lock (s_gate) making = s_making;
+        return making == null ? Filled(Clips) : CreateSoundList(making);
+    }
+
+    /// <summary>A sound list filled once <paramref name="making"/> has the clips (at once when it has them already).</summary>
+    internal static AudioSoundList CreateSoundList(Task<IReadOnlyDictionary<string, AudioClip>> making)
+    {
+        if (making.IsCompletedSuccessfully) return Filled(making.Result);
+        var list = EmptyList();
+        making.ContinueWith(t =>
         {
-            BallBounces = Enumerable.Range(1, BOUNCE_VARIANTS).Select(i => Effect($"BallBounces{i}")).ToArray(),
-            BallCatch = Enumerable.Range(1, CATCH_VARIANTS).Select(i => Effect($"BallCatch{i}")).ToArray(),
-            CrowdCheer = Effect("CrowdCheer"),
-            Win = Effect("Win"),
-            Lose = Effect("Lose"),
-            EnemySteal = Effect("EnemySteal"),
-            ButtonPositive = Effect("ButtonPositive"),
-            ButtonNegative = Effect("ButtonNegative"),
-            AutoButton = Effect("AutoButton"),
-            UpgradeButton = Effect("UpgradeButton"),
-            Talk = Effect("Talk"),
-            NewRecord = Effect("NewRecord"),
-            PrizeBoxCoins = Effect("PrizeBoxCoins"),
-            PrizeBoxTopReward = Effect("PrizeBoxTopReward"),
-            PrizeBoxKeyUnlocked = Effect("PrizeBoxKeyUnlocked"),
-            MusicMain = new AudioClipReference(clips["MusicMain"], MUSIC_VOLUME),
-            MusicMenu = new AudioClipReference(clips["MusicMenu"], MUSIC_VOLUME),
-        };
+            if (t.IsCompletedSuccessfully) Fill(list, t.Result);
+            else Log.Error($"The sounds could not be made; the game runs silent. {t.Exception?.GetBaseException().Message}");
+        }, TaskScheduler.Default);
+        return list;
+    }
+
+    private static AudioSoundList Filled(IReadOnlyDictionary<string, AudioClip> clips)
+    {
+        var list = EmptyList();
+        Fill(list, clips);
+        return list;
+    }
+
+    private static AudioSoundList EmptyList() => new()
+    {
+        BallBounces = Enumerable.Range(0, BOUNCE_VARIANTS).Select(_ => new AudioClipReference()).ToArray(),
+        BallCatch = Enumerable.Range(0, CATCH_VARIANTS).Select(_ => new AudioClipReference()).ToArray(),
+        MusicMain = new AudioClipReference(null, MUSIC_VOLUME),
+        MusicMenu = new AudioClipReference(null, MUSIC_VOLUME),
+    };
+
+    /// <summary>Puts each clip into the reference of the same name (references are only ever filled, never emptied).</summary>
+    private static void Fill(AudioSoundList list, IReadOnlyDictionary<string, AudioClip> clips)
+    {
+        foreach (var (name, reference) in list.All()) Volatile.Write(ref reference.audioClip, clips[name]);
     }
 
     private static IReadOnlyList<string> BuildNames()
@@ -108,7 +134,9 @@ public static class SynthesisedSounds
     {
         var recipes = Recipes().ToArray();
         var clips = new AudioClip[recipes.Length];
-        Parallel.For(0, recipes.Length, i =>
+        // Half the cores: a window starting up beside this keeps the rest.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+        Parallel.For(0, recipes.Length, options, i =>
         {
             var (name, make, stereo, peak) = recipes[i];
             bool music = name.StartsWith("Music", StringComparison.Ordinal);
