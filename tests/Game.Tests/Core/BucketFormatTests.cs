@@ -144,7 +144,8 @@ public class BucketFormatTests
         foreach (var bucket in buckets)
             bucket.AddKeys(map);
 
-        Assert.Equal(1 + 11 + 2 + 1 + 2 + 19 + 1, map.Count);
+        Assert.Equal(1 + 11 + 2 + 1 + 2 + 19 + 3, map.Count);
+        Assert.IsType<BucketGameplay>(map["reward_attempts"]);
         Assert.IsType<BucketGameplaySubmodule>(map["upgrade_afford_cost"]);
         Assert.IsType<BucketAudio>(map["SFX_ENABLED"]);
         Assert.Equal(new[] { "BUCKET_DEVICE", "BUCKET_USE_STATS", "Audio", "BUCKET_HAPTIC_MANAGER",

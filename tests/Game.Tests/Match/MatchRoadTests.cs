@@ -103,7 +103,8 @@ public class MatchRoadTests
             "RestartedGame", "GameStarted",
         };
         Assert.Equal(expected, game.Events.Where(e => e != "GameOver").ToArray());
-        var schemas = game.Schemas.Logged.Select(s => $"{s.EventName} {s.GetParam("game_level_value")} {s.GetParam("game_stage_context")}");
+        var schemas = game.Schemas.Logged.Where(s => s.EventName == "game_level_progress") // the win's pay is a record of its own
+            .Select(s => $"{s.EventName} {s.GetParam("game_level_value")} {s.GetParam("game_stage_context")}");
         Assert.Equal(new[] { "game_level_progress 0 start", "game_level_progress 0 complete", "game_level_progress 1 start" }, schemas);
     }
 

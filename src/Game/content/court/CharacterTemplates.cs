@@ -60,6 +60,7 @@ internal static class CharacterTemplates
 
         FinishCharacter(root, runner, CharacterClips.RunnerController());
         root.AddComponent<TeamColour>();
+        root.AddComponent<RunnerOutfit>(); // the equipped look
         var events = root.AddComponent<EventPropagator>();
         events.m_event.AddListener(new AuthoredCall(runner, nameof(CharacterPlayer.PropagatedAnimEvent)));
     }

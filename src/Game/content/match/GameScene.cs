@@ -56,6 +56,7 @@ public static partial class GameScene
         var cards = Inactive("PieceCards");
         cards.AddComponent<PieceCards>();
         order.Add(cards);
+        AddRewards(order);
 
         order.Add(BuildCameraRig());
         order.Add(BuildCourt());
@@ -111,6 +112,7 @@ public static partial class GameScene
 
     static partial void AddCoreUI(SceneObject bootObject, Bootstrap bootstrap);
     static partial void AddFloorCollider(SceneObject floor);
+    static partial void AddRewards(List<SceneObject?> order);
     static partial void WireManagerParts(GameManager manager, SceneObject canvas, SceneObject courtToDunk);
 
     private static void WireManager(GameManager manager, SceneObject canvas, SceneObject courtToDunk) =>

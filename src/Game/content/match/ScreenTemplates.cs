@@ -74,6 +74,8 @@ public static partial class ScreenTemplates
             dot.Transform.SiblingIndex = i;
         }
 
+        AddRewardHud(root);
+
         var controller = new AnimatorController("GameScreen");
         controller.AddState(GameScreen.ANIM_GAMESCREEN_INTRO, IntroClip(), next: GameScreen.ANIM_GAMESCREEN_IDLE);
         controller.AddState(GameScreen.ANIM_GAMESCREEN_IDLE, IdleClip(), loop: true);
@@ -217,6 +219,7 @@ public static partial class ScreenTemplates
             .Rotation("Banner/Star", KeyInterpolation.Smooth, (0.1f, Vector3.Zero), (0.6f, new Vector3(0f, 0f, 360f)))
             .AddEvent(RESET_EVENT_TIME, nameof(LevelCompleteScreen.AnimationEvent_ResetGame))
             .AddEvent(TRANSITION_EVENT_TIME, nameof(LevelCompleteScreen.AnimationEvent_TransitionFinished));
+        AddEarnings(root, clip);
         var controller = new AnimatorController("LevelCompleteScreen");
         controller.AddState(LEVEL_COMPLETE_CLIP, clip);
         var animator = root.AddComponent<Animator>();
@@ -294,4 +297,6 @@ public static partial class ScreenTemplates
     }
 
     static partial void AddSettingsOpener(SceneObject button);
+    static partial void AddRewardHud(SceneObject root);
+    static partial void AddEarnings(SceneObject root, AnimationClip clip);
 }

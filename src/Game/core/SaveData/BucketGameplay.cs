@@ -6,6 +6,9 @@ public sealed class BucketGameplay : BucketBase
     public const string BUCKET_KEY = "BUCKET_GAMEPLAY";
 
     public const string SAMPLE_KEY = "sample_ley";
+    /// <summary>The level whose runs are being counted, and the runs drawn on it (the reward loop's first-attempt bonus).</summary>
+    public const string REWARD_ATTEMPT_LEVEL = "reward_attempt_level";
+    public const string REWARD_ATTEMPTS = "reward_attempts";
 
     public override string GetBucketKey() => BUCKET_KEY;
 
@@ -13,5 +16,7 @@ public sealed class BucketGameplay : BucketBase
     {
         base.AddKeys(keyBucketDict);
         AddKey(keyBucketDict, SAMPLE_KEY);
+        AddKey(keyBucketDict, REWARD_ATTEMPT_LEVEL);
+        AddKey(keyBucketDict, REWARD_ATTEMPTS);
     }
 }
