@@ -60,6 +60,23 @@ public class PoolAndAccessorTests
         Assert.Same(first, pool.GetElement<Coin>());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Asking_for_the_wrong_type_hands_out_nothing_and_takes_nothing_off_the_queue(bool dynamic)
+    {
+        using var host = new HeadlessHost();
+        var (pool, parent) = NewPool(dynamic, 1);
+        var idle = parent.Transform.GetChild(0).SceneObject;
+
+        Assert.Null(pool.GetElement<Camera>());
+        Assert.Equal(1, pool.IdleCount);
+        Assert.False(idle.ActiveSelf);
+        Assert.Equal(1, parent.Transform.ChildCount); // no copy was made either
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Coin") && e.Message.Contains("Camera"));
+        Assert.Same(idle, pool.GetElement<Coin>()!.SceneObject);
+    }
+
     [Fact]
     public void Clearing_a_pool_destroys_its_idle_elements()
     {

@@ -143,7 +143,7 @@ public class MatchEdgeTests
             var available = Chunks.SimpleLevels.Where(Scenes.CanLoad).ToList();
             var substitute = available[LEVEL % available.Count];
             Assert.Equal(new[] { substitute }, game.RecordedChunks[LEVEL]);
-            Assert.Contains(Log.Entries, e => e.Message.Contains("'B07-missing'") && e.Message.Contains("'" + substitute + "'"));
+            Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("'B07-missing'") && e.Message.Contains("'" + substitute + "'"));
             Assert.NotEmpty(game.Runners);
             Assert.Equal("Level " + (LEVEL + 1), game.TextOf("GameScreen/LevelNumber"));
         }

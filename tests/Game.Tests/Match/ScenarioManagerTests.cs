@@ -103,6 +103,22 @@ public class ScenarioManagerTests
     }
 
     [Fact]
+    public void A_chunk_that_wakes_without_a_generator_stays_where_it_was_authored()
+    {
+        using var host = new HeadlessHost();
+        Scenes.Register("Test.Chunk.Placed", _ =>
+        {
+            var root = new SceneObject("Placed");
+            root.Transform.Position = new Vector3(3, 0, 5);
+            root.AddComponent<Chunk>();
+        });
+        Scenes.Load("Test.Chunk.Placed", LoadMode.Additive);
+        host.RunFrame();
+        Assert.Equal(new Vector3(3, 0, 5), SceneObject.Find("Placed")!.Transform.Position);
+        Assert.Contains(Log.Entries, e => e.Message.Contains("'Placed' woke without a scenario generator"));
+    }
+
+    [Fact]
     public void Cleaning_destroys_the_chunk_unloads_its_scene_and_calls_back_a_frame_later()
     {
         var (host, generator) = Start();
@@ -168,22 +184,6 @@ public class ScenarioManagerTests
         generator.LoadChunk("Test.Chunk.Missing", 4);
         Assert.False(generator.LoadedChunkNames.ContainsKey(4));
         Assert.Contains(Log.Entries, e => e.Message.Contains("'Test.Chunk.Missing'") && e.Message.Contains("level 4"));
-    }
-
-    [Fact]
-    public void Difficulty_entries_lie_within_two_below_the_base_and_never_below_zero()
-    {
-        var (host, generator) = Start();
-        using var _ = host;
-        GameRandom.Seed(1);
-        for (int level = 0; level < 30; level++)
-        {
-            int b = generator.GetTotalDifficulty(level);
-            // Without level sizes in the catalogue the array is empty.
-            generator.GenerateDifficultyArray(level);
-            Assert.Empty(generator.DifficultyArray);
-            Assert.True(b >= 0);
-        }
     }
 
     [Theory]

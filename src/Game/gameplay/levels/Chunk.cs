@@ -24,12 +24,12 @@ public sealed class Chunk : Behaviour
     protected override void OnWake()
     {
         var generator = ScenarioManager.Existing;
-        Transform.Position = ScenarioManager.NextChunkPosition;
         if (generator == null)
         {
             Log.Info("Chunk '" + Name + "' woke without a scenario generator; it stays where it is.", this);
             return;
         }
+        Transform.Position = ScenarioManager.NextChunkPosition;
         generator.RegisterChunk(this);
     }
 }

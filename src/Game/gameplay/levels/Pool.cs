@@ -30,9 +30,17 @@ public class Pool
 
     public T? GetElement<T>() where T : Component => GetElement<T>(m_defaultParent, true);
 
-    /// <summary>The oldest idle element, or a new copy when the pool may grow; null when it may not.</summary>
+    /// <summary>
+    /// The oldest idle element, or a new copy when the pool may grow; null when it may not, or when
+    /// the pool's elements are not <typeparamref name="T"/> (then nothing leaves the queue).
+    /// </summary>
     public T? GetElement<T>(Transform? newParent, bool worldPositionStays) where T : Component
     {
+        if (!typeof(T).IsAssignableFrom(m_template.GetType()))
+        {
+            Log.Error("Pool: \"" + m_template.SceneObject.Name + "\" holds " + m_template.GetType().Name + ", not " + typeof(T).Name + "; nothing is handed out.");
+            return null;
+        }
         newParent ??= m_defaultParent;
         Component? element = null;
         if (m_elements.Count > 0)

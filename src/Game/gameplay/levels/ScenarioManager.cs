@@ -23,11 +23,19 @@ public sealed class ScenarioManager : SingletonComponent<ScenarioManager>
     private Dictionary<int, int> m_levelSizes = new();
     private int[] m_difficultyArray = Array.Empty<int>();
     private int m_loadingScenario;
+    private ChunkCatalogue m_catalogue = ChunkCatalogue.Shipped();
 
     public ScenarioDifficulty? ScenarioDifficulty => m_difficultyOverride;
 
+    /// <summary>The catalogue the levels are built from; the game's own unless one is handed in.</summary>
+    public ChunkCatalogue Catalogue
+    {
+        get => m_catalogue;
+        set => m_catalogue = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     /// <summary>The length of the catalogue tail that repeats after the last level.</summary>
-    public int LoppedLevelBuffer => Math.Min(Chunks.SimpleLevels.Length, m_loopedLevelbuffer);
+    public int LoppedLevelBuffer => Math.Min(m_catalogue.SimpleLevels.Length, m_loopedLevelbuffer);
 
     /// <summary>The registered generator, without creating one.</summary>
     internal static ScenarioManager? Existing => s_instance != null && !s_instance.IsDestroyed ? s_instance : null;
@@ -66,13 +74,13 @@ public sealed class ScenarioManager : SingletonComponent<ScenarioManager>
         {
             m_firsPosition = m_lastPosition;
         }
-        m_lastPosition += Chunks.SCENARIO_START_OFFSET;
+        m_lastPosition += m_catalogue.ScenarioStartOffset;
 
-        LoadChunk(Chunks.StarterChunk, scenarioIndex);
+        LoadChunk(m_catalogue.StarterChunk, scenarioIndex);
 
         if (m_loader == Loader.LOAD_SIMPLE)
         {
-            int n = Chunks.SimpleLevels.Length;
+            int n = m_catalogue.SimpleLevels.Length;
             int nameIndex;
             if (scenarioIndex < n) nameIndex = scenarioIndex;
             else if (m_loopedLevelbuffer == -1)
@@ -82,14 +90,14 @@ public sealed class ScenarioManager : SingletonComponent<ScenarioManager>
             }
             else nameIndex = GetLoopedLevel(scenarioIndex);
             LoadChunk(AvailableSimpleLevel(nameIndex, scenarioIndex), scenarioIndex);
-            LoadChunk(Chunks.InBetweenChunk, scenarioIndex);
+            LoadChunk(m_catalogue.InBetweenChunk, scenarioIndex);
         }
-        else if (scenarioIndex < Chunks.LevelOverride.Length)
+        else if (scenarioIndex < m_catalogue.LevelOverride.Length)
         {
-            var names = Chunks.LevelOverride[scenarioIndex];
+            var names = m_catalogue.LevelOverride[scenarioIndex];
             for (int k = 0; k < names.Count; k++)
             {
-                if (k > 0) LoadChunk(Chunks.InBetweenChunk, scenarioIndex);
+                if (k > 0) LoadChunk(m_catalogue.InBetweenChunk, scenarioIndex);
                 LoadChunk(names[k], scenarioIndex);
                 m_levelSizes[scenarioIndex]++;
             }
@@ -97,26 +105,27 @@ public sealed class ScenarioManager : SingletonComponent<ScenarioManager>
         else if (m_loader == Loader.SCALE_DIFFICULTY)
         {
             GenerateDifficultyArray(scenarioIndex);
-            GameRandom.Seed(scenarioIndex + Chunks.RandomSeedFudge);
+            GameRandom.Seed(scenarioIndex + m_catalogue.RandomSeedFudge);
             if (m_assureEveryChunk) GameRandom.Range(0, m_difficultyArray.Length);
-            var lists = Chunks.ChunksByDifficulty;
+            var lists = m_catalogue.ChunksByDifficulty;
             for (int i = 0; i < m_difficultyArray.Length; i++)
             {
                 int d = m_difficultyArray[i];
                 string name = "";
                 if (lists.Length > 0)
                 {
+                    // Drawn over the whole list, as the override mode draws: every authored chunk can come up.
                     var list = lists[Math.Min(d, lists.Length - 1)];
-                    name = list.Count == 0 ? "" : list[GameRandom.Range(0, list.Count - 1)];
+                    name = list.Count == 0 ? "" : list[GameRandom.Range(0, list.Count)];
                 }
-                if (i > 0) LoadChunk(Chunks.InBetweenChunk, scenarioIndex);
+                if (i > 0) LoadChunk(m_catalogue.InBetweenChunk, scenarioIndex);
                 LoadChunk(name, scenarioIndex);
                 m_levelSizes[scenarioIndex]++;
             }
         }
         else if (m_loader == Loader.OVERRIDE_DIFFICULTY)
         {
-            GameRandom.Seed(scenarioIndex + Chunks.RandomSeedFudge);
+            GameRandom.Seed(scenarioIndex + m_catalogue.RandomSeedFudge);
             var levels = m_difficultyOverride?.Levels;
             if (levels != null && levels.Length > 0)
             {
@@ -124,18 +133,18 @@ public sealed class ScenarioManager : SingletonComponent<ScenarioManager>
                 foreach (var d in entry.m_chunkDifficulties)
                 {
                     int index = (int)d;
-                    if (index < 0 || index >= Chunks.ChunksByDifficulty.Length || Chunks.ChunksByDifficulty[index].Count == 0)
+                    if (index < 0 || index >= m_catalogue.ChunksByDifficulty.Length || m_catalogue.ChunksByDifficulty[index].Count == 0)
                     {
                         Log.Error("ScenarioManager: no chunk of difficulty " + d + " in the catalogue; level " + scenarioIndex + " skips it.", this);
                         continue;
                     }
-                    var list = Chunks.ChunksByDifficulty[index];
+                    var list = m_catalogue.ChunksByDifficulty[index];
                     LoadChunk(list[GameRandom.Range(0, list.Count)], scenarioIndex);
                 }
             }
         }
 
-        LoadChunk(Chunks.FinalChunk, scenarioIndex);
+        LoadChunk(m_catalogue.FinalChunk, scenarioIndex);
         StartRoutine(AfterOneFrame(scenarioLoaded));
     }
 
@@ -173,8 +182,8 @@ public sealed class ScenarioManager : SingletonComponent<ScenarioManager>
     public void RegisterChunk(Chunk newChunk)
     {
         var p = newChunk.Transform.Position + newChunk.EndPoint;
-        p += Chunks.CHUNK_BETWEEN_OFFSET;
-        p += Chunks.CHUNK_START_OFFSET;
+        p += m_catalogue.ChunkBetweenOffset;
+        p += m_catalogue.ChunkStartOffset;
         m_lastPosition = p;
         if (!m_loadedChunkRoots.TryGetValue(m_loadingScenario, out var roots))
             m_loadedChunkRoots[m_loadingScenario] = roots = new List<Chunk>();
@@ -212,8 +221,8 @@ public sealed class ScenarioManager : SingletonComponent<ScenarioManager>
         foreach (var chunk in roots)
             if (!chunk.IsDestroyed) Destroy(chunk.SceneObject);
         int nameKey = index;
-        if (m_loader == Loader.LOAD_SIMPLE && LoppedLevelBuffer == -1 && index >= Chunks.SimpleLevels.Length)
-            nameKey = Chunks.SimpleLevels.Length - 1;
+        if (m_loader == Loader.LOAD_SIMPLE && LoppedLevelBuffer == -1 && index >= m_catalogue.SimpleLevels.Length)
+            nameKey = m_catalogue.SimpleLevels.Length - 1;
         if (!m_loadedChunkNames.TryGetValue(nameKey, out var names)) return;
         foreach (var name in names)
             if (Scenes.IsLoaded(name)) Scenes.UnloadAsync(name);
@@ -236,17 +245,17 @@ public sealed class ScenarioManager : SingletonComponent<ScenarioManager>
 
     public int GetLevelSize(int scenarioIndex)
     {
-        var sizes = Chunks.ScenarioSizes;
+        var sizes = m_catalogue.ScenarioSizes;
         if (sizes.Length == 0) return 0;
         return sizes[Math.Min(scenarioIndex, sizes.Length - 1)];
     }
 
     public int GetTotalDifficulty(int scenarioIndex) =>
-        Chunks.IncreaseDifficultEveryXLevels == 0 ? 0 : scenarioIndex / Chunks.IncreaseDifficultEveryXLevels;
+        m_catalogue.IncreaseDifficultEveryXLevels == 0 ? 0 : scenarioIndex / m_catalogue.IncreaseDifficultEveryXLevels;
 
     public int GetLoopedLevel(int levelIndex)
     {
-        int n = Chunks.SimpleLevels.Length;
+        int n = m_catalogue.SimpleLevels.Length;
         int b = LoppedLevelBuffer;
         if (b <= 0) return n - 1;
         return (levelIndex - n) % b + n - b;
@@ -268,10 +277,10 @@ public sealed class ScenarioManager : SingletonComponent<ScenarioManager>
     // so the game goes on instead of loading an empty court.
     private string AvailableSimpleLevel(int nameIndex, int scenarioIndex)
     {
-        var name = Chunks.SimpleLevels[nameIndex];
+        var name = m_catalogue.SimpleLevels[nameIndex];
         if (Scenes.CanLoad(name)) return name;
         var available = new List<string>();
-        foreach (var candidate in Chunks.SimpleLevels)
+        foreach (var candidate in m_catalogue.SimpleLevels)
             if (Scenes.CanLoad(candidate)) available.Add(candidate);
         if (available.Count == 0)
         {
@@ -279,7 +288,7 @@ public sealed class ScenarioManager : SingletonComponent<ScenarioManager>
             return "";
         }
         var substitute = available[nameIndex % available.Count];
-        Log.Info("ScenarioManager: chunk scene '" + name + "' of level " + scenarioIndex + " does not exist yet; loading '" + substitute + "' in its place.", this);
+        Log.Error("ScenarioManager: chunk scene '" + name + "' of level " + scenarioIndex + " does not exist; loading '" + substitute + "' in its place.", this);
         return substitute;
     }
 
