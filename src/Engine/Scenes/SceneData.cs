@@ -56,33 +56,6 @@ public static partial class SceneData
         scene.m_loadProblems = errors.Select(e => e.Message).ToArray();
     }
 
-    /// <summary>A "@path" reference met while converting; assigned once every object of the scene exists.</summary>
-    private sealed class Pending
-    {
-        public required string Reference;
-        public required string ObjectPath;
-        public required string FieldName;
-        public required Type Wanted;
-        public required Action<object> Assign;
-    }
-
-    /// <summary>Stands for a reference in a value under construction; the container registers where it goes.</summary>
-    private sealed class DeferredRef
-    {
-        public required string Reference;
-    }
-
-    [ThreadStatic] private static List<Pending>? s_pending;
-    [ThreadStatic] private static string? s_pendingObject;
-    [ThreadStatic] private static string? s_pendingField;
-
-    /// <param name="where">Where inside the field being set (an index or a nested field name).</param>
-    private static void Defer(object? value, Type wanted, string where, Action<object> assign)
-    {
-        if (value is not DeferredRef d) return;
-        s_pending?.Add(new Pending { Reference = d.Reference, ObjectPath = s_pendingObject ?? "", FieldName = (s_pendingField ?? "") + where, Wanted = wanted, Assign = assign });
-    }
-
     private static void Build(string json, string source, Scene scene, List<SceneDataException> errors, bool asAsset)
     {
         json = WithoutUnusableNumbers(json, source, errors);
@@ -253,7 +226,7 @@ public static partial class SceneData
                 {
                     try
                     {
-                        if (Convert(p.Value, prop.PropertyType, out var pv, out var perr)) prop.SetValue(target, pv);
+                        if (Convert(p.Value, prop.PropertyType, ReadContext.Detached, out var pv, out var perr)) prop.SetValue(target, pv);
                         else errors.Add(new SceneDataException(source, path, fieldName, perr!));
                     }
                     catch (Exception ex) { errors.Add(new SceneDataException(source, path, fieldName, ex.Message)); }
@@ -267,18 +240,13 @@ public static partial class SceneData
                 SetFields(existing, p.Value, source, path, fieldName, errors, pending); // merge into the authored instance
                 continue;
             }
-            var (prevPending, prevObject, prevField) = (s_pending, s_pendingObject, s_pendingField);
-            (s_pending, s_pendingObject, s_pendingField) = (pending, path, fieldName);
-            try
+            var read = new ReadContext(pending, path, fieldName);
+            if (Convert(p.Value, f.FieldType, read, out var value, out var error))
             {
-                if (Convert(p.Value, f.FieldType, out var value, out var error))
-                {
-                    if (value is DeferredRef) Defer(value, f.FieldType, "", v => f.SetValue(target, v));
-                    else f.SetValue(target, value);
-                }
-                else errors.Add(new SceneDataException(source, path, fieldName, error!));
+                if (value is DeferredRef) read.Defer(value, f.FieldType, "", v => f.SetValue(target, v));
+                else f.SetValue(target, value);
             }
-            finally { (s_pending, s_pendingObject, s_pendingField) = (prevPending, prevObject, prevField); }
+            else errors.Add(new SceneDataException(source, path, fieldName, error!));
         }
     }
 
@@ -359,136 +327,5 @@ public static partial class SceneData
         if (list.Count < min || list.Count > 4) return false;
         v = list.ToArray();
         return true;
-    }
-
-    /// <summary>Converts a JSON value to a field type. False with a reason when it does not fit.</summary>
-    public static bool Convert(JsonElement e, Type type, out object? value, out string? error)
-    {
-        value = null;
-        error = null;
-        Func<JsonElement, object?>? conv;
-        lock (s_converters) s_converters.TryGetValue(type, out conv);
-        if (conv != null)
-        {
-            try { value = conv(e); return true; }
-            catch (Exception ex) { error = ex.Message; return false; }
-        }
-        var under = Nullable.GetUnderlyingType(type);
-        if (under != null)
-        {
-            if (e.ValueKind == JsonValueKind.Null) return true;
-            type = under;
-        }
-        try
-        {
-            if (IsReferenceType(type) && e.ValueKind == JsonValueKind.String && e.GetString()!.StartsWith('@'))
-            {
-                if (s_pending == null) { error = "object references can only be resolved inside a scene"; return false; }
-                value = new DeferredRef { Reference = e.GetString()! };
-                return true;
-            }
-            if (type == typeof(string))
-            {
-                if (e.ValueKind == JsonValueKind.String) { value = e.GetString(); return true; }
-                if (e.ValueKind == JsonValueKind.Null) return true;
-                return Fail("a string", e, out error);
-            }
-            if (type == typeof(bool))
-            {
-                if (e.ValueKind is JsonValueKind.True or JsonValueKind.False) { value = e.GetBoolean(); return true; }
-                return Fail("true or false", e, out error);
-            }
-            if (type.IsEnum)
-            {
-                if (e.ValueKind == JsonValueKind.String && Enum.TryParse(type, e.GetString(), true, out var ev) && Enum.IsDefined(type, ev!)) { value = ev; return true; }
-                if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var ei)) { value = Enum.ToObject(type, ei); return true; }
-                return Fail("one of " + string.Join(", ", Enum.GetNames(type)), e, out error);
-            }
-            if (type == typeof(int)) { if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i)) { value = i; return true; } return Fail("a whole number", e, out error); }
-            if (type == typeof(long)) { if (e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var l)) { value = l; return true; } return Fail("a whole number", e, out error); }
-            if (type == typeof(float)) { if (e.ValueKind == JsonValueKind.Number) { value = e.GetSingle(); return true; } return Fail("a number", e, out error); }
-            if (type == typeof(double)) { if (e.ValueKind == JsonValueKind.Number) { value = e.GetDouble(); return true; } return Fail("a number", e, out error); }
-            if (type == typeof(Vector2)) { if (TryVector(e, 2, out var v)) { value = new Vector2(v[0], v[1]); return true; } return Fail("[x, y]", e, out error); }
-            if (type == typeof(Vector3)) { if (TryVector(e, 3, out var v)) { value = new Vector3(v[0], v[1], v[2]); return true; } return Fail("[x, y, z]", e, out error); }
-            if (type == typeof(Vector4)) { if (TryVector(e, 4, out var v)) { value = new Vector4(v[0], v[1], v[2], v[3]); return true; } return Fail("[x, y, z, w]", e, out error); }
-            if (type == typeof(Quaternion)) { if (TryVector(e, 3, out var v)) { value = v.Length == 4 ? new Quaternion(v[0], v[1], v[2], v[3]) : MathX.Euler(v[0], v[1], v[2]); return true; } return Fail("Euler angles [x, y, z]", e, out error); }
-            if (type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)))
-            {
-                if (e.ValueKind != JsonValueKind.Array) return Fail("an array", e, out error);
-                var et = ElementType(type)!;
-                var items = new List<object?>();
-                int idx = 0;
-                foreach (var x in e.EnumerateArray())
-                {
-                    var outerField = s_pendingField;
-                    s_pendingField = outerField + $"[{idx}]";
-                    bool ok;
-                    object? item;
-                    string? ierr;
-                    try { ok = Convert(x, et, out item, out ierr); }
-                    finally { s_pendingField = outerField; }
-                    if (!ok) { error = $"[{idx}]: {ierr}"; return false; }
-                    items.Add(item);
-                    idx++;
-                }
-                if (type.IsArray)
-                {
-                    var a = Array.CreateInstance(et, items.Count);
-                    for (int i = 0; i < items.Count; i++)
-                    {
-                        int at = i;
-                        if (items[i] is DeferredRef) Defer(items[i], et, $"[{i}]", v => a.SetValue(v, at));
-                        else a.SetValue(items[i], i);
-                    }
-                    value = a;
-                }
-                else
-                {
-                    var list = (IList)Activator.CreateInstance(type)!;
-                    for (int i = 0; i < items.Count; i++)
-                    {
-                        int at = i;
-                        list.Add(items[i] is DeferredRef ? null : items[i]);
-                        if (items[i] is DeferredRef) Defer(items[i], et, $"[{i}]", v => list[at] = v);
-                    }
-                    value = list;
-                }
-                return true;
-            }
-            if (e.ValueKind == JsonValueKind.Object && (type.IsValueType || type.GetCustomAttribute<SerializableAttribute>() != null) && !type.IsAbstract)
-            {
-                object inst = Activator.CreateInstance(type)!;
-                foreach (var p in e.EnumerateObject())
-                {
-                    var f = FindField(type, p.Name);
-                    if (f == null) { error = $"{type.Name} has no field \"{p.Name}\""; return false; }
-                    if (!Convert(p.Value, f.FieldType, out var fv, out var ferr)) { error = $"{p.Name}: {ferr}"; return false; }
-                    if (fv is DeferredRef)
-                    {
-                        if (type.IsValueType) { error = $"{p.Name}: object references inside a struct cannot be authored"; return false; }
-                        Defer(fv, f.FieldType, "." + p.Name, v => f.SetValue(inst, v));
-                    }
-                    else f.SetValue(inst, fv);
-                }
-                value = inst;
-                return true;
-            }
-            if (e.ValueKind == JsonValueKind.Null && !type.IsValueType) return true;
-        }
-        catch (Exception ex) when (ex is FormatException or InvalidOperationException or OverflowException)
-        {
-            error = ex.Message;
-            return false;
-        }
-        error = $"fields of type {type.Name} cannot be authored in scene data";
-        return false;
-    }
-
-    private static bool Fail(string expected, JsonElement found, out string? error)
-    {
-        var text = found.GetRawText();
-        if (text.Length > 40) text = text[..40] + "…";
-        error = $"expected {expected}, found {text}";
-        return false;
     }
 }
