@@ -32,11 +32,18 @@ public sealed class MatchAttempt : IDisposable
         int frames = 0;
         while (frames < MAX_FRAMES && !m_game.Saw("GameOver") && GameProgressManager.CurrentLevel == LEVEL)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             m_game.RunFrame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // the frame that completes the level builds the level-complete screen, which may allocate
+            if (GameProgressManager.CurrentLevel == LEVEL) WorstFrameBytes = Math.Max(WorstFrameBytes, bytes);
             frames++;
         }
         return frames;
     }
+
+    /// <summary>The most bytes one running frame of <see cref="RunToEnd"/> allocated (the level-complete frame left out).</summary>
+    public long WorstFrameBytes { get; private set; }
 
     /// <summary>Whether the attempt ended in a dunk.</summary>
     public bool Dunked => m_game.Saw("DunkStarted");

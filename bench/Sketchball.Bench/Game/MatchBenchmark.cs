@@ -11,13 +11,15 @@ namespace Sketchball.Bench.Game;
 /// <summary>
 /// One whole attempt of B04 simulated headless at 60 frames per second of game time, from the
 /// tap on the run button to its end. Reports game seconds simulated per wall second and the
-/// bytes allocated per frame while running (drawing and start-up happen in the iteration setup).
+/// bytes allocated per frame while running, on average and in the worst frame of the measured
+/// attempts (drawing and start-up happen in the iteration setup).
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(MatchBenchmarkConfig))]
 public class MatchBenchmark
 {
     internal static int s_frames;
+    internal static long s_worstFrameBytes;
 
     private MatchAttempt? m_attempt;
 
@@ -35,6 +37,7 @@ public class MatchBenchmark
             using (var attempt = new MatchAttempt()) attempt.RunToEnd();
             if (i % 4 == 3) Thread.Sleep(150);
         }
+        s_worstFrameBytes = 0; // the warm-up attempts do not count
     }
 
     [IterationSetup]
@@ -59,6 +62,7 @@ public class MatchBenchmark
     {
         int frames = m_attempt!.RunToEnd();
         s_frames = frames;
+        s_worstFrameBytes = Math.Max(s_worstFrameBytes, m_attempt.WorstFrameBytes);
         return frames;
     }
 }

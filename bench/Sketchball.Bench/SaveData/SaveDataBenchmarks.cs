@@ -2,14 +2,17 @@ using System.Collections;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Sketchball.Engine;
+using VTCore;
 using VTCore.SaveData;
+using VTCore.Utils;
 using StdJson = System.Text.Json;
 
 namespace Sketchball.Bench.SaveData;
 
 /// <summary>
 /// Saving and loading every save bucket of a well-played game, against System.Text.Json writing
-/// and reading the same value tables as plain JSON.
+/// and reading the same value tables through the same steps: the table as JSON, gzip and Base64
+/// by the game's own <see cref="Compression"/>, and the stored entry around it as JSON.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -36,7 +39,7 @@ public class SaveDataBenchmarks
 
         m_storedTexts = m_manager.Buckets.Select(b => Preferences.GetString(b.GetBucketKey())).ToArray();
         m_plainTables = m_manager.Buckets.Select(b => Plain(b.GetData())).ToArray();
-        m_plainTexts = m_plainTables.Select(t => StdJson.JsonSerializer.Serialize(t)).ToArray();
+        m_plainTexts = m_plainTables.Select(StdJsonEncode).ToArray();
     }
 
     [GlobalCleanup]
@@ -100,13 +103,29 @@ public class SaveDataBenchmarks
         return plain;
     }
 
-    [Benchmark(Baseline = true, Description = "System.Text.Json: write every table")]
+    /// <summary>The stored entry of a table as System.Text.Json writes it: the same envelope, gzip and Base64 as a bucket's.</summary>
+    private static string StdJsonEncode(Dictionary<string, object> table)
+    {
+        var entry = new StoredEntry(AppInfo.VERSION, true, Compression.CompressStringGZip(StdJson.JsonSerializer.Serialize(table)));
+        return StdJson.JsonSerializer.Serialize(entry);
+    }
+
+    private static Dictionary<string, StdJson.JsonElement> StdJsonDecode(string text)
+    {
+        var entry = StdJson.JsonSerializer.Deserialize<StoredEntry>(text)!;
+        return StdJson.JsonSerializer.Deserialize<Dictionary<string, StdJson.JsonElement>>(Compression.DecompressStringGZip(entry.data))!;
+    }
+
+    /// <summary>A bucket's stored entry, with the member names it is stored under.</summary>
+    private sealed record StoredEntry(string version, bool compressed, string data);
+
+    [Benchmark(Baseline = true, Description = "System.Text.Json: encode and compress every table")]
     [BenchmarkCategory("Save")]
     public int SystemTextJsonWrite()
     {
         int length = 0;
         foreach (var table in m_plainTables)
-            length += StdJson.JsonSerializer.Serialize(table).Length;
+            length += StdJsonEncode(table).Length;
         return length;
     }
 
@@ -129,13 +148,13 @@ public class SaveDataBenchmarks
         return Preferences.HasKey(BucketGameplaySubmodule.BUCKET_KEY);
     }
 
-    [Benchmark(Baseline = true, Description = "System.Text.Json: read every table")]
+    [Benchmark(Baseline = true, Description = "System.Text.Json: decode every stored table")]
     [BenchmarkCategory("Load")]
     public int SystemTextJsonRead()
     {
         int count = 0;
         foreach (var text in m_plainTexts)
-            count += StdJson.JsonSerializer.Deserialize<Dictionary<string, StdJson.JsonElement>>(text)!.Count;
+            count += StdJsonDecode(text).Count;
         return count;
     }
 

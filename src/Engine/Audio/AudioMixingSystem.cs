@@ -29,6 +29,17 @@ internal sealed class AudioMixingSystem : EngineSystem
 
     public void Add(AudioVoice voice) => m_voices.Add(voice);
 
+    private readonly Stack<AudioVoice> m_freeVoices = new();
+    private readonly List<AudioSource> m_ended = new();
+
+    /// <summary>A voice for a new play: an ended one reused, or a new one (playing allocates nothing once a few voices exist).</summary>
+    public AudioVoice Voice(AudioSource source, AudioClip clip, bool oneShot, float volumeScale, double delayFrames)
+    {
+        if (!m_freeVoices.TryPop(out var voice)) return new AudioVoice(source, clip, oneShot, volumeScale, delayFrames);
+        voice.Reset(source, clip, oneShot, volumeScale, delayFrames);
+        return voice;
+    }
+
     public void AddListener(AudioListener listener)
     {
         if (!m_listeners.Contains(listener)) m_listeners.Add(listener);
@@ -83,17 +94,19 @@ internal sealed class AudioMixingSystem : EngineSystem
     /// <summary>Ends finished voices (in order), then lets their sources react.</summary>
     private void EndFinishedVoices()
     {
-        List<AudioSource>? ended = null;
+        var ended = m_ended;
         for (int i = m_voices.Count - 1; i >= 0; i--)
         {
             var voice = m_voices[i];
             if (!voice.Finished) continue;
             m_voices.RemoveAt(i);
-            (ended ??= new()).Add(voice.Source);
+            ended.Add(voice.Source);
             voice.Source.VoiceEnded(voice);
+            m_freeVoices.Push(voice);
         }
-        if (ended != null)
-            foreach (var source in ended) source.AfterVoicesEnded();
+        if (ended.Count == 0) return;
+        for (int i = 0; i < ended.Count; i++) ended[i].AfterVoicesEnded();
+        ended.Clear();
     }
 
     /// <summary>Moves a voice on by <paramref name="frames"/> without making samples; ends it where <see cref="Render"/> would.</summary>

@@ -84,7 +84,7 @@ public sealed class AudioSource : Behaviour
         if (Clip == null) return;
         var system = AudioSystem.For(SceneObject.World);
         double delay = delaySamples * (double)system.Output.SampleRate / Clip.Frequency;
-        m_main = new AudioVoice(this, Clip, oneShot: false, volumeScale: 1f, delayFrames: delay);
+        m_main = system.Voice(this, Clip, oneShot: false, volumeScale: 1f, delayFrames: delay);
         system.Add(m_main);
     }
 
@@ -93,9 +93,11 @@ public sealed class AudioSource : Behaviour
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip == null || !CanPlay("PlayOneShot")) return;
-        var voice = new AudioVoice(this, clip, oneShot: true, volumeScale: Math.Max(0f, volumeScale), delayFrames: 0) { Paused = IsPaused };
+        var system = AudioSystem.For(SceneObject.World);
+        var voice = system.Voice(this, clip, oneShot: true, volumeScale: Math.Max(0f, volumeScale), delayFrames: 0);
+        voice.Paused = IsPaused;
         m_oneShots.Add(voice);
-        AudioSystem.For(SceneObject.World).Add(voice);
+        system.Add(voice);
     }
 
     /// <summary>Stops the own clip and every one-shot.</summary>

@@ -2,13 +2,15 @@ namespace Sketchball.Engine;
 
 internal sealed partial class PhysicsSystem
 {
-    private HashSet<long> m_pairs = new();
-    private HashSet<long> m_nextPairs = new();
-    private readonly List<Collider> m_triggers = new();
-    private readonly List<Collider> m_live = new();
-    private List<(Collider a, Collider b)> m_entered = new();
-    private List<(Collider a, Collider b)> m_delivering = new();
-    private readonly List<Behaviour> m_receivers = new();
+    // sized for a busy court, so new contacts while playing allocate nothing
+    private const int PAIR_CAPACITY = 512;
+    private HashSet<long> m_pairs = new(PAIR_CAPACITY);
+    private HashSet<long> m_nextPairs = new(PAIR_CAPACITY);
+    private readonly List<Collider> m_triggers = new(PAIR_CAPACITY);
+    private readonly List<Collider> m_live = new(PAIR_CAPACITY);
+    private List<(Collider a, Collider b)> m_entered = new(64);
+    private List<(Collider a, Collider b)> m_delivering = new(64);
+    private readonly List<Behaviour> m_receivers = new(64);
     private readonly List<long> m_forget = new();
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;

@@ -12,7 +12,7 @@ public sealed class AudioChannel : Behaviour
     private AudioMixerGroup? m_audioMixerGroup;
     private bool m_channelPaused;
     private Routine? m_pauseFn;
-    private Routine? m_endFn;
+    private double m_callbackAt = double.NaN; // game time the pending callback runs at
 
     public void Init(AudioMixerGroup mixerGroup)
     {
@@ -48,8 +48,7 @@ public sealed class AudioChannel : Behaviour
         m_callback = callback;
         source.Volume = m_baseVolume * clip.volume;
         source.Loop = looping;
-        StopRoutine(m_endFn);
-        m_endFn = StartRoutine(RunCallbackAfter(clip.audioClip.Length));
+        m_callbackAt = Clock.Time + (double)clip.audioClip.Length;
         source.PlayDelayed(delay);
     }
 
@@ -92,12 +91,16 @@ public sealed class AudioChannel : Behaviour
 
     private AudioSource Source => m_audioSource ?? throw new InvalidOperationException($"Audio channel '{SceneObject.Name}' was used before Init.");
 
-    private IEnumerator RunCallbackAfter(float seconds)
+    // the callback waits on the clock rather than in a routine, so a play allocates nothing
+    protected override void OnFrame()
     {
-        yield return Wait.Seconds(seconds);
-        m_endFn = null;
+        if (double.IsNaN(m_callbackAt) || Clock.Time < m_callbackAt) return;
+        m_callbackAt = double.NaN;
         m_callback?.Invoke();
     }
+
+    // as a routine would be, a pending callback is dropped when the channel is switched off
+    protected override void OnDisabled() => m_callbackAt = double.NaN;
 
     private IEnumerator Lerp(float target, float time)
     {

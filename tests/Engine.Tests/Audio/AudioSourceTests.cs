@@ -22,6 +22,28 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void Sounds_played_again_after_earlier_ones_ended_allocate_nothing_and_play_from_their_start()
+    {
+        using var host = new HeadlessHost();
+        var source = NewSource(Tone(0.1f));
+        var shot = Tone(0.05f);
+        source.Play();
+        source.PlayOneShot(shot);
+        host.RunSeconds(0.2f);
+        Assert.Equal(0, AudioSystem.PlayingVoiceCount);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        source.Play();
+        source.PlayOneShot(shot);
+        host.RunFrame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, AudioSystem.PlayingVoiceCount);
+        Assert.InRange(source.Time, 0.016f, 0.017f); // a reused voice starts at the clip's start
+        host.RunSeconds(0.1f);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
     public void The_null_output_is_handed_one_frame_of_stereo_mix_per_frame()
     {
         using var host = new HeadlessHost();
