@@ -17,15 +17,18 @@ public sealed class WakeProbe : Behaviour
 public sealed class RecordingProvider : Provider
 {
     private readonly List<string> m_timeline;
+    private readonly Func<string>? m_note;
 
-    public RecordingProvider(List<string> timeline)
+    /// <param name="note">Text added to each flush entry (the state of something else at that moment).</param>
+    public RecordingProvider(List<string> timeline, Func<string>? note = null)
     {
         m_timeline = timeline;
+        m_note = note;
         m_providerName = "Recording";
     }
 
     public override void StartSession() => m_timeline.Add("handler start");
-    public override void FlushSession() => m_timeline.Add("handler flush");
+    public override void FlushSession() => m_timeline.Add("handler flush" + m_note?.Invoke());
 
     protected override void LogEventInternal(string eventName, IReadOnlyDictionary<string, object?>? parameters) =>
         m_timeline.Add("event " + eventName);
@@ -38,11 +41,17 @@ public sealed class RecordingProvider : Provider
 public sealed class RecordingBaseProvider : BaseProvider
 {
     private readonly List<string> m_timeline;
+    private readonly Func<string>? m_note;
     public readonly List<BaseSchema> m_logged = new();
 
-    public RecordingBaseProvider(List<string> timeline) => m_timeline = timeline;
+    /// <param name="note">Text added to each flush entry (the state of something else at that moment).</param>
+    public RecordingBaseProvider(List<string> timeline, Func<string>? note = null)
+    {
+        m_timeline = timeline;
+        m_note = note;
+    }
 
-    public override void FlushSession() => m_timeline.Add("manager flush");
+    public override void FlushSession() => m_timeline.Add("manager flush" + m_note?.Invoke());
 
     public override void AppSuspendHasBegun(bool suspend) => m_timeline.Add("suspend " + suspend);
 

@@ -133,16 +133,18 @@ public class BootstrapTests
         using var folder = new TempFolder();
         using var game = StartedGame.Start(folder.Path);
         var timeline = new List<string>();
-        game.Bootstrap.AnalyticsHandler!.RegisterProvider(new RecordingProvider(timeline));
-        game.Bootstrap.AnalyticsManager!.RegisterProvider(new RecordingBaseProvider(timeline));
-        CoreEvents.highPriorityOnApplicationQuit += () => timeline.Add("high saved " + File.Exists(folder.PreferencesFile));
-        CoreEvents.lowPriorityOnApplicationQuit += () => timeline.Add("low");
+        // every step notes whether the changed bucket is in the preferences file by then
+        string Saved() => " saved " + (File.Exists(folder.PreferencesFile) && File.ReadAllText(folder.PreferencesFile).Contains(BucketGameplaySubmodule.BUCKET_KEY));
+        game.Bootstrap.AnalyticsHandler!.RegisterProvider(new RecordingProvider(timeline, Saved));
+        game.Bootstrap.AnalyticsManager!.RegisterProvider(new RecordingBaseProvider(timeline, Saved));
+        CoreEvents.highPriorityOnApplicationQuit += () => timeline.Add("high" + Saved());
+        CoreEvents.lowPriorityOnApplicationQuit += () => timeline.Add("low" + Saved());
         game.Bootstrap.AnalyticsManager.AddOpenEvent(new PlayerInteractionSchema());
         Velgrin.SetInt(BucketGameplaySubmodule.PROGRESS_MANAGER_STAGE, 2);
 
         game.Host.Quit();
 
-        Assert.Equal(new[] { "suspend True", "high saved False", "handler flush", "schema player_interaction", "manager flush", "low" }, timeline);
+        Assert.Equal(new[] { "suspend True", "high saved False", "handler flush saved True", "schema player_interaction", "manager flush saved True", "low saved True" }, timeline);
         Assert.Contains(BucketGameplaySubmodule.BUCKET_KEY, File.ReadAllText(folder.PreferencesFile));
     }
 

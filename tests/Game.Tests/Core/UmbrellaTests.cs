@@ -100,6 +100,17 @@ public class UmbrellaTests
     }
 
     [Fact]
+    public void A_later_audio_initialisation_replaces_the_audio_access()
+    {
+        using var game = StartedGame.Start();
+        Assert.True(Umbrella.Instance.Audio.SFXEnabled);
+        Umbrella.Instance.InitialiseAudioUmbrella(null);
+        Assert.False(Umbrella.Instance.Audio.SFXEnabled); // the new access has no manager behind it
+        Umbrella.Instance.InitialiseAudioUmbrella(game.Bootstrap.AudioManager);
+        Assert.True(Umbrella.Instance.Audio.SFXEnabled);
+    }
+
+    [Fact]
     public void Without_a_connection_the_game_may_still_be_played_and_airplane_mode_is_reported()
     {
         using var host = new HeadlessHost();
@@ -126,14 +137,21 @@ public class UmbrellaTests
         using var game = StartedGame.Start();
         var probe = new SceneObject("Probe").AddComponent<InputProbe>();
 
+        var core = Umbrella.Instance.Core;
+        // Once its frame is over the press and the release are gone (what runs before the gate
+        // in the next frame, the UI's pointer events among it, sees none); the hold stays.
+        (bool, bool, bool) BetweenFrames() => (core.GetMouseButtonDown(0), core.GetMouseButton(0), core.GetMouseButtonUp(0));
+
         game.Host.PointerDown(new Vector2(100, 100));
         game.Host.RunFrame();
         Assert.Equal((true, true, false), probe.Last);
+        Assert.Equal((false, true, false), BetweenFrames());
         game.Host.RunFrame();
         Assert.Equal((false, true, false), probe.Last);
         game.Host.PointerUp();
         game.Host.RunFrame();
         Assert.Equal((false, false, true), probe.Last);
+        Assert.Equal((false, false, false), BetweenFrames());
         game.Host.RunFrame();
         Assert.Equal((false, false, false), probe.Last);
 
