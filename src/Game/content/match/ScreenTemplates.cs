@@ -15,6 +15,7 @@ public static partial class ScreenTemplates
     private static readonly Color s_ink = Color.FromHex("#2B2F4A");
     private static readonly Color s_run = Color.FromHex("#3CC46B");
     private static readonly Color s_retry = Color.FromHex("#F08A2B");
+    private static readonly Color s_hint = Color.FromHex("#FFD54A");
     private static readonly Color s_caption = Color.FromHex("#8A90A8");
     private static readonly Color s_backdrop = new(0.08f, 0.1f, 0.2f, 0.62f);
 
@@ -58,6 +59,16 @@ public static partial class ScreenTemplates
         resetButton.OnClick.AddPersistentListener(screen, nameof(GameScreen.ButtonPressRese));
         screen.m_resetButton = resetButton;
         screen.m_resetButtonAnimator = RetryAnimator(reset);
+
+        // Shown after failed attempts: the level's recorded strokes as ghost paths.
+        var hint = Image(root, "HintButton", "rounded", s_hint, new Vector2(0f, 1f), new Vector2(150f, -130f), new Vector2(200f, 104f));
+        hint.GetComponent<UIImage>()!.CornerRadius = 52f;
+        Text(hint, "Label", "Hint", 54, s_ink);
+        var hintButton = hint.AddComponent<UIButton>();
+        var levelHint = root.AddComponent<LevelHint>();
+        hintButton.OnClick.AddPersistentListener(levelHint, nameof(LevelHint.ButtonPressHint));
+        levelHint.m_button = hintButton;
+        hint.SetActive(false);
         BuildTryAgain(root);
 
         var tutorial = new SceneObject("Tutorial", root.Transform);

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Sketchball.Engine;
+using Sketchball.Testing;
+using VTGameplay;
+
+namespace Sketchball.Game.Tests.Levels;
+
+/// <summary>The hint: after two failed attempts its button shows the level's recorded strokes as ghost paths for a few seconds.</summary>
+public class LevelHintTests
+{
+    private const int LEVEL = 20; // B20, two runners
+
+    // One failed attempt: Runner A walks a step, Runner B stays, every runner stops, then retry.
+    private static void FailOnce(GameDriver game)
+    {
+        int overs = game.CountOf("GameOver"), starts = game.CountOf("GameStarted");
+        var a = game.Runner("Runner A").Transform.Position;
+        game.DrawStroke("Runner A", a, a + new Vector3(0f, 0f, 1.2f));
+        game.PressRun();
+        game.RunUntil(() => game.CountOf("GameOver") > overs, what: "the attempt's end");
+        game.Tap("ResetButton");
+        game.RunUntil(() => game.CountOf("GameStarted") > starts, what: "the level's reload");
+    }
+
+    [Fact]
+    public void Two_failed_attempts_bring_the_hint_whose_ghosts_trace_the_recorded_strokes_and_go()
+    {
+        using var game = GameDriver.Start(LEVEL);
+        var recorded = LevelSolutionBook.For("B20");
+        Assert.NotNull(recorded);
+
+        FailOnce(game);
+        Assert.False(game.CanTap("HintButton"), "the hint came after one failed attempt");
+        FailOnce(game);
+        Assert.True(game.CanTap("HintButton"), "no hint after two failed attempts");
+
+        game.Tap("HintButton");
+        game.RunFrame();
+        var ghosts = game.Object(LevelHint.GHOSTS_NAME);
+        var lines = ghosts.GetComponentsInChildren<LineRenderer>();
+        Assert.Equal(recorded!.Count, lines.Length);
+        foreach (var (stroke, line) in recorded.Zip(lines))
+        {
+            Assert.Equal(stroke.Points.Count, line.PositionCount);
+            for (int i = 0; i < stroke.Points.Count; i++)
+            {
+                var p = line.GetPosition(i);
+                Assert.Equal(stroke.Points[i], new Vector2(p.X, p.Z));
+            }
+            Assert.True(line.Color.A < 0.5f, "a ghost path is faint");
+        }
+        Assert.All(game.Runners, r => Assert.Equal(0, r.GetComponentInChildren<LineRenderer>()!.PositionCount));
+
+        game.RunSeconds(LevelHint.GHOST_SECONDS + 0.2f);
+        Assert.Null(SceneObject.Find(LevelHint.GHOSTS_NAME));
+        Assert.True(game.CanTap("HintButton"), "the hint can be shown again");
+    }
+}
