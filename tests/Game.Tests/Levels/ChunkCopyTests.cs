@@ -22,7 +22,7 @@ public class ChunkCopyTests
 
         for (int i = 0; i < 3; i++)
         {
-            game.DrawStroke("Runner", new Vector3(0f, 0f, 0.6f), new Vector3(0f, 0f, 1.5f));
+            game.DrawStroke("Runner A", new Vector3(0f, 0f, 0.6f), new Vector3(0f, 0f, 1.5f));
             game.Tap("RunButton");
             game.ClearEvents();
             game.Tap("ResetButton");
