@@ -3,11 +3,13 @@ using Sketchball.Desktop;
 using Sketchball.Desktop.Rendering;
 using Sketchball.Engine;
 
-/// <summary>Window-side effects raised by what happens in the real match, headless.</summary>
+/// <summary>The effects the real match asks for, headless, turned into the window's particles.</summary>
 public class CourtEffectsTests
 {
+    private static readonly Vector3 HOOP_AREA = new(0f, 0f, 12.6f);
+
     [Fact]
-    public void A_runner_knocked_flat_by_the_crates_raises_dust()
+    public void A_runner_knocked_flat_by_the_crates_raises_dust_where_it_falls_and_a_reset_clears_it()
     {
         var particles = new ParticleField();
         CourtEffects? effects = null;
@@ -23,10 +25,30 @@ public class CourtEffectsTests
         game.RunFrames(10);
         Assert.Equal(0, particles.Count);
 
-        var taps = new KeyTaps(game.Host.Loop);
-        game.BeforeEachFrame(taps.Frame);
-        Assert.True(taps.Tap(KeyTaps.RUN));
-        bool dust = game.TryRunUntil(() => { effects!.Frame(); return particles.Count > 0; }, 600);
-        Assert.True(dust, "no dust after the runner reached the crates: " + game.DescribeRunners());
+        game.Tap("RunButton");
+        var runner = game.Runner();
+        Assert.True(game.TryRunUntil(() => particles.Count > 0, 600), "no dust after the runner reached the crates: " + game.DescribeRunners());
+        var dust = EffectFeedback.LastRequest!.Value;
+        Assert.Equal(FeedbackEffect.Dust, dust.Effect);
+        var flat = new Vector2(runner.Transform.Position.X - dust.Position.X, runner.Transform.Position.Z - dust.Position.Z);
+        Assert.True(flat.Length() < 1.5f && dust.Position.Y < 1.5f, $"dust at {dust.Position}, runner at {runner.Transform.Position}");
+
+        game.Tap("ResetButton");
+        game.RunFrames(2);
+        Assert.Equal(0, particles.Count);
+        effects!.Dispose();
+    }
+
+    [Fact]
+    public void The_dunk_bursts_confetti_from_the_hoop_rim()
+    {
+        var particles = new ParticleField();
+        using var game = GameDriver.Start(0, beforeFirstFrame: _ => new CourtEffects(particles));
+        game.DrawStroke("Runner", 0.3f, new Vector3(0f, 0f, 0.6f), new Vector3(0f, 0f, 5.5f), HOOP_AREA);
+        game.Tap("RunButton");
+        Assert.True(game.TryRunUntil(() => EffectFeedback.LastRequest?.Effect == FeedbackEffect.Confetti, 900), "no confetti after the dunk: " + game.DescribeRunners());
+        var ring = game.Hoop.Transform.Find("Rim/Ring")!.Position;
+        Assert.True(Vector3.Distance(ring, EffectFeedback.LastRequest!.Value.Position) < 0.01f);
+        Assert.True(particles.Count >= 100, $"{particles.Count} pieces of confetti");
     }
 }

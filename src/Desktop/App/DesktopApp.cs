@@ -65,9 +65,8 @@ public sealed class DesktopApp : IDisposable
     private DesktopApp(LaunchOptions options)
     {
         m_options = options;
-        // Work that needs no window runs beside the window's start-up: the sounds, the pictures.
+        // Work that needs no window runs beside the window's start-up: the pictures, the sounds.
         SceneRenderer.PrepareInBackground();
-        SketchballGame.PrepareInBackground();
         SketchballGame.PrepareInBackground();
         var dataFolder = DataFolder.Resolve(options.DataDir);
         Directory.CreateDirectory(dataFolder);
@@ -146,7 +145,6 @@ public sealed class DesktopApp : IDisposable
         if (!m_pause.Paused) m_loop.RunFrame(m_options.Frames != null ? 1f / 60f : dt);
         m_timing.UpdateDone();
         ShakeOnPulses();
-        m_effects.Frame();
 
         var shake = m_shake.Advance(dt, uiScale);
         m_particles.Update(m_pause.Paused ? 0 : dt);
@@ -237,6 +235,7 @@ public sealed class DesktopApp : IDisposable
     public void Dispose()
     {
         foreach (var s in m_signals) s.Dispose();
+        m_effects.Dispose();
         m_renderer.Dispose();
         m_fonts.Dispose();
         (m_audio as IDisposable)?.Dispose();

@@ -12,11 +12,6 @@ internal sealed class DrawListBuilder
     private const float DEFAULT_RIM = 0.6f;
 
     private readonly RibbonBuilder m_ribbons = new();
-    private readonly CourtMarkings m_markings = new();
-    private Transform? m_hoop;
-    private long m_hoopLookup;
-    private MeshRenderer? m_floor;
-    private float m_floorArea;
     private Vector3[] m_points = new Vector3[256];
     private float[] m_widths = new float[256];
 
@@ -46,11 +41,8 @@ internal sealed class DrawListBuilder
         list.SkyTop = new Vector4(bg.X * 0.62f, bg.Y * 0.62f, bg.Z * 0.7f, 1);
         list.SkyBottom = new Vector4(MathF.Min(1, bg.X * 1.08f), MathF.Min(1, bg.Y * 1.08f), MathF.Min(1, bg.Z * 1.1f), 1);
 
-        m_floor = null;
-        m_floorArea = 0;
         var meshes = MeshRenderer.All;
         for (int i = 0; i < meshes.Count; i++) AddMesh(list, meshes[i], camPos);
-        if (m_floor != null) AddMarkings(list);
 
         var lines = LineRenderer.All;
         for (int i = 0; i < lines.Count; i++) AddLine(list, lines[i], camPos);
@@ -83,32 +75,12 @@ internal sealed class DrawListBuilder
         });
     }
 
-    /// <summary>Court markings around the largest box on the "Floor" layer, the key centred on the hoop.</summary>
-    private void AddMarkings(DrawList list)
-    {
-        var floor = m_floor!;
-        if (floor.SharedMaterial is Material fm && fm.TryGetFloat(Material.MARKINGS, out var on) && on < 0.5f) return;
-        if ((m_hoop == null || m_hoop.IsDestroyed || !m_hoop.SceneObject.ActiveInHierarchy) && Clock.FrameCount - m_hoopLookup > 30)
-        {
-            m_hoopLookup = Clock.FrameCount;
-            m_hoop = SceneObject.Find("Hoop")?.Transform;
-        }
-        Vector3? hoop = m_hoop != null && !m_hoop.IsDestroyed ? m_hoop.Position : null;
-        var color = (floor.SharedMaterial?.Color ?? Color.White).ToVector4();
-        m_markings.Emit(list, m_ribbons, floor.Transform.LocalToWorldMatrix, color, hoop);
-    }
-
     private void AddMesh(DrawList list, MeshRenderer r, Vector3 camPos)
     {
         if (!r.IsActiveAndEnabled) return;
         var m = r.Transform.LocalToWorldMatrix;
         var mat = r.SharedMaterial;
         bool onFloor = r.SceneObject.Layer == Layers.FLOOR && r.Mesh is PrimitiveMesh.Cube or PrimitiveMesh.Plane;
-        if (onFloor)
-        {
-            float area = MathF.Abs(m.M11 * m.M33);
-            if (area > m_floorArea) { m_floorArea = area; m_floor = r; }
-        }
         var color = mat?.Color ?? Color.White;
         bool transparent = mat != null && mat.IsTransparent;
         if (color.A <= 0.001f) return;

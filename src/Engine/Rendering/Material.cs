@@ -16,8 +16,6 @@ public sealed class Material
     /// <summary>1: wooden planks pattern (court floors), its plank width in <see cref="PATTERN_SCALE"/>.</summary>
     public const string PATTERN = "_Pattern";
     public const string PATTERN_SCALE = "_PatternScale";
-    /// <summary>0 on a court floor's material: no painted lines, key and edge around it (on by default).</summary>
-    public const string MARKINGS = "_Markings";
     /// <summary>1: blended by alpha even when the colour is opaque.</summary>
     public const string TRANSPARENT = "_Transparent";
 

@@ -163,6 +163,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     public void ReloadLevel()
     {
         GameplayEvents.SendRestartGameEvent();
+        EffectFeedback.ClearAll();
         var generator = ScenarioManager.Instance;
         if (generator == null) Log.Error("GameManager: there is no scenario generator; the level cannot reload.", this);
         else generator.CleanScenario(m_lastLoadedLevel, LoadLevel);

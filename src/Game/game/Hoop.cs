@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sketchball.Engine;
 using VTCore.UI;
 
@@ -27,5 +28,19 @@ public class Hoop : Behaviour
         runner.DunkAreaIn(direction);
     }
 
-    private void GameplayEvents_HoopAnimation() => m_animator?.PlayAnimation(ANIM_ANIM_HOOP_DUNK);
+    /// <summary>Where confetti bursts from on a dunk: the ring, else the rim, else the rim's height above the hoop.</summary>
+    public Vector3 RimPosition
+    {
+        get
+        {
+            var rim = Transform.Find("Rim/Ring") ?? Transform.Find("Rim");
+            return rim?.Position ?? Transform.Position + new Vector3(0, CourtPieceTemplates.RIM_HEIGHT, 0);
+        }
+    }
+
+    private void GameplayEvents_HoopAnimation()
+    {
+        m_animator?.PlayAnimation(ANIM_ANIM_HOOP_DUNK);
+        EffectFeedback.Request(FeedbackEffect.Confetti, RimPosition);
+    }
 }

@@ -1,9 +1,10 @@
 using Sketchball.Engine;
 using VTGameplay;
 
-/// <summary>The court floor: takes its material from the palette of the current level.</summary>
+/// <summary>The court floor: takes its material from the palette of the current level, and gives the court's markings their shades of it.</summary>
 public sealed class PaletteFloor : Behaviour
 {
+    public CourtMarkings? m_markings;
     private MeshRenderer? m_renderer;
 
     protected override void OnWake()
@@ -25,6 +26,7 @@ public sealed class PaletteFloor : Behaviour
             return;
         }
         m_renderer.SharedMaterial = palette.floorMaterial;
+        m_markings?.SetFloorColor(palette.floorMaterial.Color);
     }
 
     private void GameplayEvents_RestartedGame() => SetPalette();

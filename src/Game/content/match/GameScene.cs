@@ -106,7 +106,8 @@ public static partial class GameScene
         renderer.Mesh = PrimitiveMesh.Cube;
         renderer.CastShadows = false;
         AddFloorCollider(floor);
-        floor.AddComponent<PaletteFloor>();
+        var markings = CourtMarkings.Build(court.Transform, FLOOR_CENTER, FLOOR_SIZE, HOOP_POSITION);
+        floor.AddComponent<PaletteFloor>().m_markings = markings;
         return court;
     }
 
