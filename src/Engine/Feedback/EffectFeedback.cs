@@ -56,6 +56,10 @@ public static class EffectFeedback
 /// <summary>The effect requests of one world.</summary>
 internal sealed class EffectFeedbackSystem : EngineSystem
 {
+    // Made on the first request, which can come from a contact inside the physics step: last in
+    // the order, so adding it then does not shift the systems the world is stepping through.
+    public override int Order => int.MaxValue;
+
     public long Count;
     public EffectRequest? Last;
 }

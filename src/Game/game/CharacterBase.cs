@@ -94,13 +94,12 @@ public class CharacterBase : Behaviour
     /// <summary>Stops the animation and hands the skeleton to the physics, throwing the hips.</summary>
     public void ActivateRagdoll(Vector3 throwForce, Vector3 torque)
     {
-        bool wasFloppy = IsFloppy;
+        // knocked flat: a puff of dust where the hips are (read before the bodies go dynamic)
+        if (m_rigidbodyHips != null && !IsFloppy) EffectFeedback.Request(FeedbackEffect.Dust, m_rigidbodyHips.Transform.Position);
         var engineAnimator = m_animator?.GetAnimator();
         if (engineAnimator != null) engineAnimator.Enabled = false;
         foreach (var rb in m_ragdollRbs) rb.IsKinematic = false;
         if (m_rigidbodyHips == null) return;
-        // knocked flat: a puff of dust where the hips come down
-        if (!wasFloppy) EffectFeedback.Request(FeedbackEffect.Dust, m_rigidbodyHips.Transform.Position);
         m_rigidbodyHips.AddTorque(torque, ForceMode.VelocityChange);
         m_rigidbodyHips.AddForce(throwForce, ForceMode.VelocityChange);
     }
