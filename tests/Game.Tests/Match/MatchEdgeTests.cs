@@ -41,49 +41,65 @@ public class MatchEdgeTests
         Assert.Same(passer, GameManager.Instance!.GetCloserPlayer(far));
     }
 
+    // A crate sliding across z (from x = -2 to 2 over `seconds`, then back), as the moving-hazard levels have.
+    private static string SlidingCrate(float z, float seconds) => CourtFixture.CrateAt("Sliding Crate", -2, z, $$"""
+        "components": { "RigidBody": { "IsKinematic": true },
+          "PatternMovement": { "m_type": "POSITION", "m_initial": [-2, 0, {{z}}], "m_end": [2, 0, {{z}}], "m_duration": {{seconds}},
+            "m_loops": -1, "m_pingpong": true, "m_curve": "EaseInOut", "m_initialTime": 0, "m_playAtStart": true } }
+        """);
+
     [Fact]
     public void Stop_reports_before_the_run_are_discarded_when_it_starts()
     {
-        using var game = GameDriver.Start(1);
-        var manager = GameManager.Instance!;
-        manager.PlayerStoppedRunning();
-        manager.PlayerStoppedRunning();
-        Assert.DoesNotContain("GameOver", game.Events);
-        game.DrawStroke("Runner A", 0.3f, new Vector3(-2.6f, 0f, 0f), new Vector3(-2.6f, 0f, 4f));
-        game.DrawStroke("Runner B", 0.3f, new Vector3(2.6f, 0f, 1f), new Vector3(2.6f, 0f, 5f));
-        game.Tap("RunButton");
-        game.ClearEvents();
-        // One of two runners reports: the earlier reports no longer count.
-        manager.PlayerStoppedRunning();
-        Assert.DoesNotContain("GameOver", game.Events);
+        // A is knocked down while the player draws (its report is discarded when the run starts,
+        // and it reports again then); B walks its path: the attempt is over when B stops, not before.
+        using var game = GameDriver.StartFixture(CourtFixture.RunnerAt("A", 1.6f, 7), SlidingCrate(7, 1.2f), CourtFixture.RunnerAt("B", -3, 0));
+        var a = game.Runner("A");
+        var b = game.Runner("B");
+        game.RunUntil(() => a.IsFloppy, game.FramesFor(3f), "the crate knocks A down");
+        game.DrawStroke(b, 0.3f, new Vector3(-3f, 0f, 0.6f), new Vector3(-3f, 0f, 4f));
+        game.PressRun();
+        game.RunUntil(() => !b.IsRunning, game.FramesFor(2f), "B reaches the end of its path");
+        Assert.Equal(1, game.CountOf("GameOver"));
+        Assert.Equal(game.FrameCount, game.Recorded.Single(r => r.Name == "GameOver").Frame);
     }
 
     [Fact]
     public void Every_stop_report_after_game_over_raises_it_again_and_replays_the_retry_animation()
     {
-        using var game = GameDriver.Start(0);
-        game.DrawStroke("Runner", 0.3f, new Vector3(0f, 0f, 0.6f), new Vector3(-2f, 0f, 1.2f));
-        game.Tap("RunButton");
-        game.RunUntil(() => game.Saw("GameOver"), 600);
-        game.RunSeconds(0.5f);
+        // The runner stops at the end of its path (game over); a defender then knocks it down: a second report.
+        using var game = GameDriver.StartFixture(CourtFixture.RunnerAt("Runner", 0, 0), CourtFixture.DefenderAt("Defender", 1.5f, 6));
+        var runner = game.Runner();
+        game.DrawStroke(runner, 0.3f, new Vector3(0f, 0f, 1f), new Vector3(0f, 0f, 4f));
+        game.PressRun();
+        game.RunUntil(() => game.Saw("GameOver"), game.FramesFor(2f), "the path ends");
+        game.RunSeconds(0.2f);
+        Assert.False(runner.IsFloppy);
         var retry = GameDriver.ObjectAt("ResetButton")!.GetComponent<Animator>()!;
         float before = retry.GetCurrentStateInfo(0).NormalizedTime;
-        GameManager.Instance!.PlayerStoppedRunning();
-        Assert.Equal(2, game.Events.Count(e => e == "GameOver"));
+        game.RunUntil(() => runner.IsFloppy, game.FramesFor(4f), "the defender reaches the standing runner");
+        Assert.Equal(2, game.CountOf("GameOver"));
         game.RunFrame();
         Assert.Equal(GameScreen.ANIM_GAMESCREEN_RETRY_BUTTON, retry.GetCurrentStateInfo(0).Name);
-        Assert.True(retry.GetCurrentStateInfo(0).NormalizedTime < before);
+        Assert.True(retry.GetCurrentStateInfo(0).NormalizedTime < before, "the retry animation starts again");
     }
 
     [Fact]
     public void After_a_dunk_stop_reports_raise_no_game_over()
     {
-        using var game = GameDriver.Start(0);
-        game.DrawStroke("Runner", 0.3f, new Vector3(0f, 0f, 0.6f), new Vector3(0f, 0f, 5.5f), HOOP_AREA);
-        game.Tap("RunButton");
-        game.RunUntil(() => game.Saw("DunkStarted"), 600);
-        GameManager.Instance!.PlayerStoppedRunning();
-        GameManager.Instance!.PlayerStoppedRunning();
+        // B has no path (it reports at once); A dunks; then a slow crate knocks B down: the
+        // last report would end the attempt, but the dunk has started.
+        using var game = GameDriver.StartFixture(CourtFixture.RunnerAt("A", 0, 8), CourtFixture.BallAt(0, 8.7f),
+            CourtFixture.RunnerAt("B", 2.6f, 3), SlidingCrate(3, 4f));
+        var a = game.Runner("A");
+        var b = game.Runner("B");
+        game.DrawStroke(a, 0.3f, new Vector3(0f, 0f, 8.6f), HOOP_AREA);
+        game.PressRun();
+        game.RunUntil(() => game.Saw("DunkStarted"), game.FramesFor(2f), "A dunks");
+        Assert.False(b.IsFloppy, "B is still standing when the dunk starts");
+        game.RunUntil(() => b.IsFloppy, game.FramesFor(4f), "the crate knocks B down");
+        Assert.Equal(GameManager.GameState.ENDSEQUENCE, GameManager.State);
+        game.RunFrame();
         Assert.DoesNotContain("GameOver", game.Events);
     }
 
