@@ -1,5 +1,7 @@
 using System.Xml.Linq;
 
+namespace Desktop.Tests;
+
 /// <summary>The version the repository's build properties declare (the one source of the game's version).</summary>
 public static class BuildVersion
 {

@@ -1,3 +1,5 @@
+namespace Desktop.Tests;
+
 /// <summary>How much of a screenshot falls in the court's colour families.</summary>
 public sealed class ColourShares
 {

@@ -3,6 +3,8 @@ using Sketchball.Desktop;
 using Sketchball.Desktop.Rendering;
 using Sketchball.Engine;
 
+namespace Desktop.Tests;
+
 /// <summary>The effects the real match asks for, headless, turned into the window's particles.</summary>
 public class CourtEffectsTests
 {

@@ -2,6 +2,8 @@ using System.Numerics;
 using Sketchball.Desktop.Rendering;
 using Sketchball.Engine;
 
+namespace Desktop.Tests;
+
 public class DrawListBuilderTests
 {
     private static Camera CourtCamera()

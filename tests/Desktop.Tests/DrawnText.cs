@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Desktop.Tests;
+
 /// <summary>One line of the text list the game writes beside a command-line screenshot.</summary>
 public sealed record DrawnText(string Text, int X, int Y, int Width, int Height, int Size)
 {

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Text;
 
+namespace Desktop.Tests;
+
 /// <summary>Starts the built desktop game in its own process, under Xvfb when there is no display.</summary>
 public static class GameProcess
 {

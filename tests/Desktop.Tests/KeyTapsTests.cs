@@ -3,6 +3,8 @@ using Sketchball.Desktop;
 using Sketchball.Engine;
 using VTCore.UI;
 
+namespace Desktop.Tests;
+
 /// <summary>The keys that stand for buttons, driving the real game headless.</summary>
 public class KeyTapsTests
 {

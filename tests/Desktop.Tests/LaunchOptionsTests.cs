@@ -1,5 +1,7 @@
 using Sketchball.Desktop;
 
+namespace Desktop.Tests;
+
 public class LaunchOptionsTests
 {
     [Fact]

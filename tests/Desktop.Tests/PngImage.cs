@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
+namespace Desktop.Tests;
+
 /// <summary>Reads 8-bit RGB/RGBA non-interlaced PNG files (what the game's screenshots are).</summary>
 public sealed class PngImage
 {

@@ -1,5 +1,7 @@
 using Sketchball.Desktop.Audio;
 
+namespace Desktop.Tests;
+
 public class StereoRingTests
 {
     [Fact]

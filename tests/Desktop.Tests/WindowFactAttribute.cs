@@ -1,5 +1,7 @@
 using System.Diagnostics;
 
+namespace Desktop.Tests;
+
 /// <summary>A fact that needs a real window: skipped, with the reason, when no display can be had.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {

@@ -1,5 +1,7 @@
 using Xunit.Abstractions;
 
+namespace Desktop.Tests;
+
 public class WindowTests
 {
     private readonly ITestOutputHelper m_output;

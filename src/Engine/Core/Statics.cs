@@ -17,6 +17,12 @@ public static class Statics
         }
     }
 
+    /// <summary>A snapshot of the registered resets, in registration order (for checks of who registered).</summary>
+    public static IReadOnlyList<Action> Resets
+    {
+        get { lock (s_resets) return s_resets.ToArray(); }
+    }
+
     /// <summary>Runs every registered reset.</summary>
     public static void ResetAll()
     {

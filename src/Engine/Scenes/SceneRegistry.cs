@@ -48,5 +48,8 @@ internal static class SceneRegistry
 
     public static event Action<Scene>? Loaded;
 
+    // Registered scenes stay for the process; handlers of a finished host do not.
+    static SceneRegistry() => Statics.Register(() => Loaded = null);
+
     public static void RaiseLoaded(Scene scene) => Loaded?.Invoke(scene);
 }

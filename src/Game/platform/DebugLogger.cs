@@ -7,6 +7,9 @@ public static class DebugLogger
 {
     private static bool s_started;
 
+    // A new host starts with the logger stopped, so starting it again subscribes once.
+    static DebugLogger() => Statics.Register(Stop);
+
     public static bool IsStarted => s_started;
 
     public static void Start()
@@ -15,6 +18,14 @@ public static class DebugLogger
             return;
         s_started = true;
         AppDomain.CurrentDomain.UnhandledException += CurrentDomain_UnhandledException;
+    }
+
+    private static void Stop()
+    {
+        if (!s_started)
+            return;
+        s_started = false;
+        AppDomain.CurrentDomain.UnhandledException -= CurrentDomain_UnhandledException;
     }
 
     /// <summary>Logs an error when <paramref name="condition"/> is false; the game carries on.</summary>

@@ -1,6 +1,6 @@
 using Sketchball.Engine;
 
-namespace Sketchball.Engine.Tests.Curves;
+namespace Engine.Tests.Curves;
 
 /// <summary>A component with authored curves, for scene data tests.</summary>
 public sealed class CurveHolder : Behaviour

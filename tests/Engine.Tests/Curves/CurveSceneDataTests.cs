@@ -1,6 +1,6 @@
 using Sketchball.Engine;
 
-namespace Sketchball.Engine.Tests.Curves;
+namespace Engine.Tests.Curves;
 
 public class CurveSceneDataTests
 {

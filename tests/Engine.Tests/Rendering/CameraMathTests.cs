@@ -1,6 +1,8 @@
 using System.Numerics;
 using Sketchball.Engine;
 
+namespace Engine.Tests.Rendering;
+
 public class CameraMathTests
 {
     private static readonly Vector3 s_pos = new(0, 11.5f, -8.5f);

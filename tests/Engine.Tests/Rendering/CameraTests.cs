@@ -1,6 +1,8 @@
 using System.Numerics;
 using Sketchball.Engine;
 
+namespace Engine.Tests.Rendering;
+
 public class CameraTests
 {
     private static Camera MakeCamera(Vector3 position, Vector3 euler, string tag = "MainCamera")

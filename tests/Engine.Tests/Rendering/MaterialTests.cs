@@ -1,5 +1,7 @@
 using Sketchball.Engine;
 
+namespace Engine.Tests.Rendering;
+
 public class MaterialTests
 {
     [Fact]

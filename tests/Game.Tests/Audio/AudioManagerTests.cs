@@ -2,9 +2,9 @@ using Sketchball.Engine;
 using VTAudio;
 using VTCore;
 using VTCore.SaveData;
-using static Sketchball.Game.Tests.Audio.AudioTestGame;
+using static Game.Tests.Audio.AudioTestGame;
 
-namespace Sketchball.Game.Tests.Audio;
+namespace Game.Tests.Audio;
 
 public class AudioManagerTests
 {

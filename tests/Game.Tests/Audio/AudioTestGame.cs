@@ -4,7 +4,7 @@ using VTAudio.Interface;
 using VTCore;
 using VTHaptics.Haptics;
 
-namespace Sketchball.Game.Tests.Audio;
+namespace Game.Tests.Audio;
 
 /// <summary>
 /// A headless game started by the real start-up component with the game's audio interface, so

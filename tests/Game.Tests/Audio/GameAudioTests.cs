@@ -1,7 +1,7 @@
 using VTAudio;
-using static Sketchball.Game.Tests.Audio.AudioTestGame;
+using static Game.Tests.Audio.AudioTestGame;
 
-namespace Sketchball.Game.Tests.Audio;
+namespace Game.Tests.Audio;
 
 public class GameAudioTests
 {

@@ -4,7 +4,7 @@ using VTCore.SaveData;
 using VTHaptics.Haptics;
 using static VTHaptics.Haptics.HapticsManager;
 
-namespace Sketchball.Game.Tests.Audio;
+namespace Game.Tests.Audio;
 
 public class HapticsTests
 {

@@ -2,7 +2,7 @@ using Sketchball.Engine;
 using VTAudio;
 using VTAudio.Synthesis;
 
-namespace Sketchball.Game.Tests.Audio;
+namespace Game.Tests.Audio;
 
 public class SynthesisedSoundsTests
 {

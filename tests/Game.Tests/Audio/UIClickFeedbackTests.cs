@@ -2,7 +2,7 @@ using System.Numerics;
 using Sketchball.Engine;
 using VTHaptics.Haptics;
 
-namespace Sketchball.Game.Tests.Audio;
+namespace Game.Tests.Audio;
 
 /// <summary>The click sound and the selection pulse every pressable control gives.</summary>
 public class UIClickFeedbackTests

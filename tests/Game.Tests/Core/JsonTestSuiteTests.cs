@@ -4,15 +4,21 @@ using VTCore.Utils;
 
 namespace Game.Tests.Core;
 
+/// <summary>The JSON parsing suite (kept with its licence in Core/JsonTestSuite/ and copied beside the test binaries).</summary>
 public class JsonTestSuiteTests
 {
-    public static IEnumerable<object[]> SuiteFiles()
+    private static readonly string s_folder = Path.Combine(AppContext.BaseDirectory, "Core", "JsonTestSuite", "test_parsing");
+
+    public static IEnumerable<object[]> SuiteFiles() =>
+        Directory.GetFiles(s_folder, "*.json").OrderBy(f => f, StringComparer.Ordinal).Select(f => new object[] { Path.GetFileName(f) });
+
+    [Fact]
+    public void The_suite_is_there_in_full()
     {
-        var folder = RepositoryData.JsonSuiteFolder;
-        if (folder == null)
-            yield break;
-        foreach (var file in Directory.GetFiles(folder, "*.json").OrderBy(f => f, StringComparer.Ordinal))
-            yield return new object[] { Path.GetFileName(file) };
+        var names = Directory.GetFiles(s_folder, "*.json").Select(Path.GetFileName).ToList();
+        Assert.Contains("y_object_basic.json", names);
+        Assert.Contains(names, n => n!.StartsWith("n_", StringComparison.Ordinal));
+        Assert.Contains(names, n => n!.StartsWith("i_", StringComparison.Ordinal));
     }
 
     // Files every reader of this dialect must accept: standard JSON it shares.
@@ -24,11 +30,11 @@ public class JsonTestSuiteTests
         "y_structure_lonely_true.json", "y_structure_whitespace_array.json",
     };
 
-    [JsonSuiteTheory]
+    [Theory]
     [MemberData(nameof(SuiteFiles))]
     public void The_reader_answers_a_value_or_nothing_for_every_suite_file(string fileName)
     {
-        var bytes = File.ReadAllBytes(Path.Combine(RepositoryData.JsonSuiteFolder!, fileName));
+        var bytes = File.ReadAllBytes(Path.Combine(s_folder, fileName));
 
         foreach (var text in new[] { Encoding.UTF8.GetString(bytes), Encoding.Latin1.GetString(bytes) })
         {

@@ -1,5 +1,5 @@
 using Sketchball.Engine;
-using VTGameplay;
+using VTCore.Utils;
 
 namespace Game.Tests.Core;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Sketchball.Engine;
 using static Sketchball.Testing.CourtFixture;
 
-namespace Sketchball.Game.Tests.Court;
+namespace Game.Tests.Court;
 
 /// <summary>The ball: picked up once, passed to the nearest team-mate in a 0.3 s flight, dropped loose.</summary>
 public class BallPassTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sketchball.Engine;
 
-namespace Sketchball.Game.Tests.Court;
+namespace Game.Tests.Court;
 
 /// <summary>Knock-downs: hazards and other characters turn a character into a thrown ragdoll.</summary>
 public class CharacterHitTests

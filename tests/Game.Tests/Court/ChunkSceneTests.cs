@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sketchball.Engine;
 
-namespace Sketchball.Game.Tests.Court;
+namespace Game.Tests.Court;
 
 /// <summary>The shipped chunk scenes B00–B04: they load cleanly and each can be won by drawing paths.</summary>
 public class ChunkSceneTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sketchball.Engine;
 
-namespace Sketchball.Game.Tests.Court;
+namespace Game.Tests.Court;
 
 /// <summary>Whole attempts on the shipped chunks, drawn with the pointer through the camera.</summary>
 public class CourtMatchTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using Sketchball.Engine;
 using static Sketchball.Testing.CourtFixture;
 
-namespace Sketchball.Game.Tests.Court;
+namespace Game.Tests.Court;
 
 /// <summary>The small court helpers: triggers with authored actions, timed self-destruction, event propagation.</summary>
 public class CourtTriggerTests

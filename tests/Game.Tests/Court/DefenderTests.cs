@@ -2,7 +2,7 @@ using System.Numerics;
 using Sketchball.Engine;
 using static Sketchball.Testing.CourtFixture;
 
-namespace Sketchball.Game.Tests.Court;
+namespace Game.Tests.Court;
 
 /// <summary>Defenders and their detection zones.</summary>
 public class DefenderTests

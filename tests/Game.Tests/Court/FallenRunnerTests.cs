@@ -4,7 +4,7 @@ using VTCore;
 using Sketchball.Testing;
 using static Sketchball.Testing.CourtFixture;
 
-namespace Sketchball.Game.Tests.Court;
+namespace Game.Tests.Court;
 
 /// <summary>Runners that are down: what they do when the run starts, near the hoop, and what the game-over cues do.</summary>
 public class FallenRunnerTests

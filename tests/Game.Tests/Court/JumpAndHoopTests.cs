@@ -2,7 +2,7 @@ using System.Numerics;
 using Sketchball.Engine;
 using static Sketchball.Testing.CourtFixture;
 
-namespace Sketchball.Game.Tests.Court;
+namespace Game.Tests.Court;
 
 /// <summary>Trampoline jumps, the hoop area and the hoop's answer to the dunk.</summary>
 public class JumpAndHoopTests

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Sketchball.Game.Tests.Court;
+namespace Game.Tests.Court;
 
 internal static class Near
 {

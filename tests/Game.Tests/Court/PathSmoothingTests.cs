@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Sketchball.Game.Tests.Court;
+namespace Game.Tests.Court;
 
 /// <summary>The stroke smoothing: through every point, samples only between points far enough apart.</summary>
 public class PathSmoothingTests

@@ -4,7 +4,7 @@ using Sketchball.Testing;
 using VTCore.UI;
 using static Sketchball.Testing.CourtFixture;
 
-namespace Sketchball.Game.Tests.Court;
+namespace Game.Tests.Court;
 
 /// <summary>What the court tells a player: first-time cards for pieces, a colour per runner, "Try again".</summary>
 public class PieceGuidanceTests : IDisposable

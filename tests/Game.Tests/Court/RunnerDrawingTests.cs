@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sketchball.Engine;
 
-namespace Sketchball.Game.Tests.Court;
+namespace Game.Tests.Court;
 
 /// <summary>Pressing a runner and drawing its path on the floor with the pointer.</summary>
 public class RunnerDrawingTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sketchball.Engine;
 
-namespace Sketchball.Game.Tests.Court;
+namespace Game.Tests.Court;
 
 /// <summary>Walking the drawn path when the run starts, and the stop reports.</summary>
 public class RunnerRunTests

@@ -3,7 +3,7 @@ using Sketchball.Engine;
 using VTUserInterface;
 using static Sketchball.Testing.CourtFixture;
 
-namespace Sketchball.Game.Tests.Court;
+namespace Game.Tests.Court;
 
 /// <summary>The screen-space marker that follows a world object.</summary>
 public class ScreenMarkerTests

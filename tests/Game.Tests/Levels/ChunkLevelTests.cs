@@ -2,7 +2,7 @@ using LevelLab;
 using Sketchball.Engine;
 using VTGameplay;
 
-namespace Sketchball.Game.Tests.Levels;
+namespace Game.Tests.Levels;
 
 /// <summary>
 /// The authored chunk scenes from B05 on: each loads cleanly, keeps its pieces on the visible court,

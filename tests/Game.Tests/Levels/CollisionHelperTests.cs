@@ -2,7 +2,7 @@ using System.Numerics;
 using Sketchball.Engine;
 using VTGameplay;
 
-namespace Sketchball.Game.Tests.Levels;
+namespace Game.Tests.Levels;
 
 public class CollisionHelperTests
 {

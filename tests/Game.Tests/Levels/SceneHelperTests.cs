@@ -1,7 +1,7 @@
 using Sketchball.Engine;
 using VTGameplay;
 
-namespace Sketchball.Game.Tests.Levels;
+namespace Game.Tests.Levels;
 
 public class SceneHelperTests
 {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game.Tests.Core;
 using Sketchball.Engine;
 using VTGameplay;
@@ -6,6 +7,23 @@ namespace Game.Tests.Match;
 
 public class CameraAndPaletteTests
 {
+    [Fact]
+    public void The_camera_rig_looks_at_its_pivot_from_the_arm_length()
+    {
+        using var host = new HeadlessHost();
+        var rig = new SceneObject("Rig");
+        var camera = new SceneObject("Camera", rig.Transform).AddComponent<Camera>();
+        var controller = rig.AddComponent<CameraController>();
+        controller.m_camera = camera;
+        controller.m_cameraPosition = new Vector3(0, 0, 6);
+        controller.m_cameraRotation = new Vector3(45, 0, 0);
+        controller.m_armLength = 10;
+        controller.Apply();
+        var back = camera.Transform.Position + camera.Transform.Forward * 10;
+        Assert.True(Vector3.Distance(new Vector3(0, 0, 6), back) < 1e-4f);
+        Assert.True(camera.Transform.Position.Y > 0);
+    }
+
     [Fact]
     public void A_9_by_16_screen_gets_thin_bands_left_and_right()
     {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Sketchball.Engine;
 using VTGameplay;
 
-namespace Sketchball.Game.Tests.Paths;
+namespace Game.Tests.Paths;
 
 /// <summary>A chunk scene authors moving hazards in data; headless, they follow the movement rules frame by frame.</summary>
 public class ChunkSceneAuthoringTests

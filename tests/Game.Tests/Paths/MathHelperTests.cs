@@ -1,6 +1,6 @@
 using VTGameplay;
 
-namespace Sketchball.Game.Tests.Paths;
+namespace Game.Tests.Paths;
 
 public class MathHelperTests
 {

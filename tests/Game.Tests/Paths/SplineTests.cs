@@ -2,7 +2,7 @@ using System.Numerics;
 using Sketchball.Engine;
 using VTGameplay;
 
-namespace Sketchball.Game.Tests.Paths;
+namespace Game.Tests.Paths;
 
 public class SplineTests : IDisposable
 {

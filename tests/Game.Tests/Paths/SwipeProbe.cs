@@ -1,6 +1,6 @@
 using Sketchball.Engine;
 
-namespace Sketchball.Game.Tests.Paths;
+namespace Game.Tests.Paths;
 
 /// <summary>Counts the messages an authored event sends it.</summary>
 public sealed class SwipeProbe : Behaviour

@@ -3,7 +3,7 @@ using Game.Tests.Core;
 using Sketchball.Engine;
 using VTGameplay;
 
-namespace Sketchball.Game.Tests.Paths;
+namespace Game.Tests.Paths;
 
 public class VTInputTests
 {

@@ -7,7 +7,7 @@ namespace VTGameplay;
 /// <summary>Presents one cosmetic; can unlock and equip it when it closes, by its button or by itself after two seconds.</summary>
 public sealed class PopUpCosmeticUnlock : PopUpBase
 {
-    public static string POPUP_PATH = "Prefabs/Popups/PopUpCosmeticUnlock";
+    public const string POPUP_PATH = "Prefabs/Popups/PopUpCosmeticUnlock";
     public const int CLOSED_DELAY = 2;
 
     public UIImage? m_displayImage;

@@ -9,7 +9,7 @@ namespace VTGameplay;
 /// <summary>Offers the cosmetic the progress reward has filled: take it by watching a video, or skip it.</summary>
 public sealed class PopUpProgressReward : PopUpBase
 {
-    public static string POPUP_PATH = "Prefabs/Popups/PopUpProgressReward";
+    public const string POPUP_PATH = "Prefabs/Popups/PopUpProgressReward";
     public const float CONTINUE_DELAY = 2.0f;
 
     public ProgressRewardItem? m_progressRewardItem;

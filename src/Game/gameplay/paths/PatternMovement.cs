@@ -36,6 +36,8 @@ public partial class PatternMovement : Behaviour
     // A play started from another play's completion, inside this frame's updates, already owns this
     // frame's time through the carried overshoot: it first advances in the next frame.
     private static int s_completing;
+
+    static PatternMovement() => Statics.Register(() => s_completing = 0);
     private long m_heldFrame = -1;
     private bool m_reportedMissing;
 
