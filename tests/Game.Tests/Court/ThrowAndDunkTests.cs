@@ -3,7 +3,7 @@ using Sketchball.Engine;
 using Sketchball.Testing;
 using static Sketchball.Testing.CourtFixture;
 
-namespace Sketchball.Game.Tests.Court;
+namespace Game.Tests.Court;
 
 /// <summary>The exact throws of a knock-down, the jump's authored timing, and where the dunk puts the runner and the ball.</summary>
 public class ThrowAndDunkTests
