@@ -11,6 +11,7 @@ public class StaticStateTests
     private static readonly Dictionary<string, string> s_processWide = new()
     {
         ["AuthoredCall"] = "a cache of method look-ups by type and name, the same in every host",
+        ["VTAudio.Synthesis.SynthesisedSounds"] = "the synthesised clips, made once per process on a worker thread",
         ["Sketchball.Engine.Statics"] = "the registry of resets itself",
         ["Sketchball.Engine.Log"] = "the process's log, which tests read across hosts",
         ["Sketchball.Engine.EngineWorld"] = "the current world, which every host sets before it runs",
