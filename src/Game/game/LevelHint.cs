@@ -24,6 +24,8 @@ public sealed class LevelHint : Behaviour
     private static string? s_level;
     private static int s_failures;
 
+    static LevelHint() => Statics.Register(() => { s_owner = null; s_level = null; s_failures = 0; });
+
     /// <summary>Failed attempts counted on the level being played.</summary>
     public static int Failures => s_owner == GameManager.Instance && s_level == CurrentLevelName() ? s_failures : 0;
 
