@@ -1,6 +1,6 @@
 using Sketchball.Engine;
 
-namespace Sketchball.Game.Tests.Court;
+namespace Game.Tests.Court;
 
 /// <summary>The court's markings are authored drawing data coloured from each level's floor palette.</summary>
 public class CourtMarkingsTests

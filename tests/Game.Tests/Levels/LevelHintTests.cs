@@ -3,7 +3,7 @@ using Sketchball.Engine;
 using Sketchball.Testing;
 using VTGameplay;
 
-namespace Sketchball.Game.Tests.Levels;
+namespace Game.Tests.Levels;
 
 /// <summary>The hint: after two failed attempts its button shows the level's recorded strokes as ghost paths for a few seconds.</summary>
 public class LevelHintTests
