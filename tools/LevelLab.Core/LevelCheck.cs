@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sketchball.Engine;
+using Sketchball.Testing;
 using VTGameplay;
 
 namespace LevelLab;
@@ -91,6 +92,11 @@ public static class LevelCheck
             }
         }
 
+        // Crates are walls: nothing a runner or the ball does may shove one.
+        foreach (var h in hazards.Select(c => c.SceneObject).Distinct())
+            if (h.GetComponent<RigidBody>() is { IsKinematic: false })
+                problems.Add($"{name}: crate {h.Transform.Path} moves when bumped (make its RigidBody kinematic)");
+
         // On the court, watched while the moving pieces move.
         var pieces = Descendants(chunk.SceneObject)
             .Where(o => o.GetComponent<CharacterPlayer>() == null || o.Transform.Parent == chunk.Transform)
@@ -98,6 +104,7 @@ public static class LevelCheck
             .Where(c => c.SceneObject.GetComponentInParent<CharacterBase>() is not { } ch || c.SceneObject == ch.SceneObject || c.SceneObject.GetComponent<PulseArea>() != null)
             .ToList();
         var outside = new HashSet<string>();
+        var footprints = new List<(string What, Vector2 Pixel)>();
         int frames = (int)MathF.Ceiling(watchSeconds / session.Driver.FrameTime);
         for (int f = 0; f <= frames; f++)
         {
@@ -106,6 +113,8 @@ public static class LevelCheck
                 {
                     if (!c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
                     var b = c.Bounds;
+                    if (camera != null && c.SceneObject.GetComponent<PulseArea>() == null)
+                        foreach (var pixel in Footprint(b, session.Driver)) footprints.Add((c.SceneObject.Transform.Path, pixel));
                     if (b.Min.X < CharacterPlayer.COURT_MIN_X - EDGE_TOLERANCE || b.Max.X > CharacterPlayer.COURT_MAX_X + EDGE_TOLERANCE
                         || b.Min.Z < CharacterPlayer.COURT_MIN_Z - EDGE_TOLERANCE || b.Max.Z > CharacterPlayer.COURT_MAX_Z + EDGE_TOLERANCE)
                     {
@@ -117,7 +126,8 @@ public static class LevelCheck
             if (f < frames) session.Driver.RunFrame();
         }
 
-        // By now the game screen has slid in: no runner may stand under the run button.
+        // By now the game screen has slid in: no runner may stand under the run button, and no
+        // piece (seen while the moving ones moved) may hide under it or under the level label.
         var run = SceneObject.FindAllOfType<UIButton>().FirstOrDefault(b => b.Name == "RunButton" && b.SceneObject.ActiveInHierarchy);
         if (camera != null && run?.GetComponent<RectTransform>()?.GetScreenRect() is { } r0)
             foreach (var rn in runners)
@@ -126,7 +136,27 @@ public static class LevelCheck
                 if (p.X >= r0.X && p.X <= r0.X + r0.Width && p.Y >= r0.Y - 20f && p.Y <= r0.Y + r0.Height)
                     problems.Add($"{name}: {rn.Name} stands under the run button");
             }
+        var covers = new List<(string What, Rect Rect)>();
+        if (run?.GetComponent<RectTransform>()?.GetScreenRect() is { } runRect) covers.Add(("the run button", runRect));
+        if (SceneObject.Find("LevelPill") is { } pill && RectTransform.Of(pill).GetScreenRect() is { } pillRect) covers.Add(("the level label", pillRect));
+        var covered = new HashSet<string>();
+        foreach (var (what, pixel) in footprints)
+            foreach (var (cover, rect) in covers)
+                if (rect.Contains(pixel) && covered.Add(what + cover))
+                    problems.Add($"{name}: {what} sits under {cover}");
         return problems;
+    }
+
+    // Points of a piece's box as the camera shows them: its top and bottom faces on a grid a
+    // quarter of a unit apart.
+    private static IEnumerable<Vector2> Footprint(Bounds b, GameDriver driver)
+    {
+        int nx = Math.Max(1, (int)MathF.Ceiling((b.Max.X - b.Min.X) / 0.25f));
+        int nz = Math.Max(1, (int)MathF.Ceiling((b.Max.Z - b.Min.Z) / 0.25f));
+        foreach (var y in new[] { b.Min.Y, b.Max.Y })
+            for (int i = 0; i <= nx; i++)
+                for (int j = 0; j <= nz; j++)
+                    yield return driver.ScreenPointOf(new Vector3(b.Min.X + (b.Max.X - b.Min.X) * i / nx, y, b.Min.Z + (b.Max.Z - b.Min.Z) * j / nz));
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
