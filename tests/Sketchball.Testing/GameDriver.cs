@@ -215,6 +215,12 @@ public sealed partial class GameDriver : IDisposable
 
     // ---- events and log -------------------------------------------------------------------------
 
+    /// <summary>
+    /// Whether gameplay events are recorded (on by default). Off, the driver's own bookkeeping
+    /// allocates nothing while frames run, for tests that count the game's allocations.
+    /// </summary>
+    public bool RecordsEvents { get; set; } = true;
+
     /// <summary>Gameplay events in the order they were raised.</summary>
     public IReadOnlyList<string> Events => m_events;
 
@@ -265,6 +271,7 @@ public sealed partial class GameDriver : IDisposable
         {
             BasicDelegate recorder = () =>
             {
+                if (!RecordsEvents) return;
                 m_events.Add(name);
                 m_recordsAtEvent.Add(Sink.Records.Count);
                 m_recorded.Add(new GameplayEventRecord(name, Host.FrameCount, Host.Time, Sink.Records.Count));

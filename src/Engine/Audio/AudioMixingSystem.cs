@@ -9,7 +9,7 @@ namespace Sketchball.Engine;
 /// </summary>
 internal sealed class AudioMixingSystem : EngineSystem
 {
-    private readonly List<AudioVoice> m_voices = new();
+    private readonly List<AudioVoice> m_voices = new(32);
     private readonly List<AudioListener> m_listeners = new();
     private float[] m_block = new float[4096];
     private double m_carry;
@@ -29,8 +29,17 @@ internal sealed class AudioMixingSystem : EngineSystem
 
     public void Add(AudioVoice voice) => m_voices.Add(voice);
 
-    private readonly Stack<AudioVoice> m_freeVoices = new();
-    private readonly List<AudioSource> m_ended = new();
+    private const int SPARE_VOICES = 16;
+    private readonly Stack<AudioVoice> m_freeVoices = MakeSpareVoices();
+
+    // a world's first sounds find voices ready too
+    private static Stack<AudioVoice> MakeSpareVoices()
+    {
+        var voices = new Stack<AudioVoice>(SPARE_VOICES * 2);
+        for (int i = 0; i < SPARE_VOICES; i++) voices.Push(new AudioVoice());
+        return voices;
+    }
+    private readonly List<AudioSource> m_ended = new(32);
 
     /// <summary>A voice for a new play: an ended one reused, or a new one (playing allocates nothing once a few voices exist).</summary>
     public AudioVoice Voice(AudioSource source, AudioClip clip, bool oneShot, float volumeScale, double delayFrames)

@@ -6,6 +6,9 @@ internal sealed class AudioVoice
     public AudioVoice(AudioSource source, AudioClip clip, bool oneShot, float volumeScale, double delayFrames) =>
         Reset(source, clip, oneShot, volumeScale, delayFrames);
 
+    /// <summary>A spare voice for the mixer's pool; <see cref="Reset"/> gives it a clip.</summary>
+    public AudioVoice() { }
+
     /// <summary>Makes the voice a fresh one for <paramref name="clip"/> over <paramref name="source"/>.</summary>
     public void Reset(AudioSource source, AudioClip clip, bool oneShot, float volumeScale, double delayFrames)
     {

@@ -21,6 +21,7 @@ public abstract class Collider : Behaviour
     internal Jitter2.Dynamics.RigidBody? m_shapeHost; // the dynamics body holding m_shape
     internal Jitter2.Dynamics.RigidBody? m_staticBody; // own static body when no rigid body carries it
     internal ShapeKey m_shapeKey;
+    internal Jitter2.Collision.Shapes.TransformedShape? m_spareShape; // the last detached shape, reused when the collider comes back
     internal ShapeKey m_massKey;               // what this collider adds to its body's mass, built into the dynamics or not
     internal RigidBody? m_massBody;            // the body m_massKey counts for
     internal bool m_shapeFailed;               // the last shape could not be built (reported once)
@@ -77,6 +78,7 @@ public abstract class Collider : Behaviour
         m_system = null;
         m_attached = null;
         m_shape = null;
+        m_spareShape = null;
         m_shapeHost = null;
         m_staticBody = null;
         m_shapeKey = default;

@@ -371,7 +371,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
             TransformedShape shape;
             try
             {
-                shape = MakeShape(key, host.Tag is RigidBody rb ? rb.m_com : Vector3.Zero);
+                var com = host.Tag is RigidBody rb ? rb.m_com : Vector3.Zero;
+                // a collider switched off and on again (a ball picked up and passed) takes its old shape back
+                var spare = c.m_spareShape;
+                c.m_spareShape = null;
+                shape = spare != null && Reshape(spare, key, com) ? spare : MakeShape(key, com);
                 host.AddShape(shape, MassInertiaUpdateMode.Preserve);
             }
             catch (Exception e)
@@ -476,6 +480,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         m_stirred = true;
         if (host.Tag is RigidBody owner) owner.m_massDirty = true;
         if (host.IsValid && shape.RigidBody == host) host.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        if (shape is TransformedShape spare && spare.RigidBody == null) c.m_spareShape = spare;
     }
 
     private void RemoveStaticBody(Collider c)
