@@ -22,6 +22,7 @@ public class StaticStateTests
         ["Sketchball.Engine.SceneData"] = "the converters and key tables of scene reading",
         ["Sketchball.Engine.TypeRegistry"] = "a cache of type look-ups by name",
         ["Sketchball.Engine.ButtonClickedEvent"] = "a cache of method look-ups by type and name",
+        ["Sketchball.Engine.Wait"] = "immutable waits shared by length, the same in every host",
     };
 
     private static readonly Type[] s_mutableCollections =
