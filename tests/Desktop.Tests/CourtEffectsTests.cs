@@ -53,4 +53,19 @@ public class CourtEffectsTests
         Assert.True(Vector3.Distance(ring, EffectFeedback.LastRequest!.Value.Position) < 0.01f);
         Assert.True(particles.Count >= 100, $"{particles.Count} pieces of confetti");
     }
+
+    [Fact]
+    public void Confetti_and_dust_join_the_shared_batches_instead_of_a_mesh_each()
+    {
+        var particles = new ParticleField();
+        particles.Confetti(new Vector3(0, 2.9f, 14), 140);
+        particles.Dust(new Vector3(1, 0, 3), 18);
+        particles.Update(0.1f);
+        var list = new DrawList();
+        particles.Emit(list, new Vector3(0, 11.5f, -8.5f), Quaternion.Identity, new Vector3(0.35f, -1f, 0.55f));
+        Assert.Equal(0, list.OpaqueCount + list.TransparentCount);
+        Assert.Equal(140 * 6, list.SolidCount);
+        Assert.Equal(18, list.SpriteCount);
+        Assert.All(list.Sprites.Take(list.SpriteCount), s => Assert.Equal(ParticleField.DUST_SPRITE, s.Sprite));
+    }
 }

@@ -51,6 +51,9 @@ public class LaunchOptionsTests
     [InlineData("--data-dir needs a value", "--data-dir", "--level", "1")]
     [InlineData("--screenshot needs --frames N (the frame to save)", "--screenshot", "a.png")]
     [InlineData("--help takes no value", "--help=yes")]
+    [InlineData("--bench-frames needs a frame count of 1 or more, got \"0\"", "--bench-frames", "0")]
+    [InlineData("--bench-frames runs on its own, without --frames or --gallery", "--bench-frames", "60", "--frames", "10")]
+    [InlineData("--bench-frames runs on its own, without --frames or --gallery", "--bench-frames", "60", "--gallery")]
     public void Bad_arguments_are_named(string message, params string[] args)
     {
         var o = LaunchOptions.Parse(args, out var error);
@@ -61,7 +64,7 @@ public class LaunchOptionsTests
     [Fact]
     public void Usage_lists_every_flag()
     {
-        foreach (var flag in new[] { "--help", "--version", "--data-dir", "--reset-progress", "--level", "--size", "--frames", "--screenshot", "--gallery" })
+        foreach (var flag in new[] { "--help", "--version", "--data-dir", "--reset-progress", "--level", "--size", "--frames", "--screenshot", "--gallery", "--bench-frames" })
             Assert.Contains(flag, LaunchOptions.USAGE);
     }
 }

@@ -34,6 +34,27 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void Bench_frames_plays_the_recorded_solution_and_reports_the_frames_of_the_attempt()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"sketchball-bench-{Guid.NewGuid():N}.png");
+        try
+        {
+            var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(180), "--level", "5", "--bench-frames", "90", "--screenshot", file);
+            m_output.WriteLine(output);
+            Assert.True(code == 0, $"exit code {code}:\n{output}");
+            Assert.Matches(@"bench level 5: 90 frames of a running attempt, frame ms p50 [0-9.]+ p90 [0-9.]+ p99 [0-9.]+ max [0-9.]+, median [0-9]+ fps; draw calls p50 [0-9]+ max [0-9]+; allocated per frame p50 [0-9]+ B max [0-9]+ B", output);
+            // the last frame shows the attempt under way: the run button has given way to the reset button
+            var texts = DrawnText.Read(file + ".texts.txt");
+            Assert.DoesNotContain(texts, t => t.Text == "RUN");
+        }
+        finally
+        {
+            File.Delete(file);
+            File.Delete(file + ".texts.txt");
+        }
+    }
+
+    [WindowFact]
     public void After_120_frames_the_screenshot_shows_the_court_a_runner_and_Level_1()
     {
         var file = Path.Combine(Path.GetTempPath(), $"sketchball-shot-{Guid.NewGuid():N}.png");

@@ -34,6 +34,9 @@ public sealed class DesktopApp : IDisposable
     private IAudioOutput? m_audio;
     private volatile bool m_closeRequested;
     private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> m_signals = new();
+    private readonly AdaptiveQuality m_quality = new();
+    private readonly FrameBench? m_bench;
+    private long m_frameStart;
     private long m_pulses;
     private int m_frame;
 
@@ -78,7 +81,8 @@ public sealed class DesktopApp : IDisposable
         Raylib.SetWindowMinSize(160, 160);
         SetWindowIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        // Frames are paced by the loop itself (see Pace), so the frame time measured excludes the wait.
+        Raylib.SetTargetFPS(0);
 
         m_renderer = new SceneRenderer();
         m_fonts = new FontCache();
@@ -89,7 +93,7 @@ public sealed class DesktopApp : IDisposable
         m_loop = new EngineLoop(dataFolder, Environment.TickCount);
         m_loop.SetDisplaySize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         m_input = new WindowInput(m_loop);
-        m_pause = new WindowPause(m_loop, pauseOnFocusLoss: options.Frames == null);
+        m_pause = new WindowPause(m_loop, pauseOnFocusLoss: options.Frames == null && options.BenchFrames == null);
         m_screenshots = new Screenshots(m_ui);
         if (options.ResetProgress)
         {
@@ -100,6 +104,11 @@ public sealed class DesktopApp : IDisposable
         if (options.Gallery) GalleryScene.Start(m_loop);
         else SketchballGame.Start(m_loop, new GameStartOptions { StartLevel = options.Level });
         m_effects = new CourtEffects(m_particles);
+        if (options.BenchFrames is int frames) m_bench = new FrameBench(frames);
+        // Fixed-length runs (screenshots) keep the top quality, so their pictures do not depend on the machine's speed.
+        m_quality.Enabled = options.Frames == null;
+        m_timing.Stats.Quality = m_quality.Describe();
+        Log.Info($"Window framebuffer: {GlSwitches.Samples} samples per pixel.");
     }
 
     private int Run()
@@ -115,14 +124,23 @@ public sealed class DesktopApp : IDisposable
         while (!Raylib.WindowShouldClose() && !m_closeRequested)
             if (!Frame(m_timing.NextStep())) break;
         if (m_options.Frames != null) Log.Info(m_timing.Summary());
+        int code = 0;
+        if (m_bench != null)
+        {
+            var report = m_bench.Report(m_options.Level);
+            Console.WriteLine(report);
+            Log.Info(report);
+            code = m_bench.Done && !m_bench.Failed ? 0 : 1;
+        }
         m_loop.Quit();
         Log.Info("Sketchball closed; progress saved.");
-        return 0;
+        return code;
     }
 
     /// <summary>One window frame; false when the run should end.</summary>
     private bool Frame(float dt)
     {
+        m_frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         m_timing.BeginFrame();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         // A window much wider than the portrait game (landscape, fullscreen on a monitor) shows the
@@ -141,15 +159,16 @@ public sealed class DesktopApp : IDisposable
         HandleWindowKeys();
         m_input.TapShortcuts();
         m_loop.SetDisplaySize(w, h);
+        m_bench?.BeforeFrame(m_input);
         m_input.FeedPointer(h, ox);
-        if (!m_pause.Paused) m_loop.RunFrame(m_options.Frames != null ? 1f / 60f : dt);
+        if (!m_pause.Paused) m_loop.RunFrame(m_options.Frames != null || m_bench != null ? 1f / 60f : dt);
         m_timing.UpdateDone();
         ShakeOnPulses();
 
         var shake = m_shake.Advance(dt, uiScale);
         m_particles.Update(m_pause.Paused ? 0 : dt);
         m_builder.Build(m_list, w, h);
-        if (m_list.HasCamera) m_particles.Emit(m_list, m_list.CameraPosition);
+        if (m_list.HasCamera) m_particles.Emit(m_list, m_list.CameraPosition, m_builder.Camera!.Transform.Rotation, m_renderer.SunDirection);
         Raylib.BeginDrawing();
         // The bands beside the camera's viewport: a deep shade of the scene's sky.
         var band = m_builder.Camera != null ? SceneRenderer.ToColor(m_builder.Camera.BackgroundColor.ToVector4() * new Vector4(BAND_SHADE, BAND_SHADE, BAND_SHADE, 1)) : BAND;
@@ -163,7 +182,7 @@ public sealed class DesktopApp : IDisposable
         m_timing.DrawDone();
 
         m_frame++;
-        bool last = m_options.Frames is int n && m_frame >= n;
+        bool last = (m_options.Frames is int n && m_frame >= n) || (m_bench?.LastFrame ?? false);
         m_screenshots.AfterDraw(last ? m_options.Screenshot : null);
         Raylib.EndDrawing();
         if (m_frame == 1) AfterFirstFrame();
@@ -171,7 +190,27 @@ public sealed class DesktopApp : IDisposable
         m_loop.EndFrame();
         m_timing.EngineEndFrameDone();
         m_timing.EndFrame();
+        double workMs = System.Diagnostics.Stopwatch.GetElapsedTime(m_frameStart).TotalMilliseconds;
+        if (m_quality.Frame(workMs, dt))
+        {
+            m_renderer.Apply(m_quality);
+            m_timing.Stats.Quality = m_quality.Describe();
+            Log.Info("Picture " + m_quality.Describe() + ".");
+        }
+        if (m_bench != null)
+        {
+            m_bench.AfterFrame(m_timing.Stats.DrawCalls, m_quality.Level);
+            return !last && !m_bench.Done;
+        }
+        Pace(workMs);
         return !last;
+    }
+
+    /// <summary>Waits out the rest of a 60th of a second after a quick frame.</summary>
+    private static void Pace(double workMs)
+    {
+        const double FRAME_MS = 1000.0 / 60;
+        if (workMs < FRAME_MS - 0.5) Raylib.WaitTime((FRAME_MS - workMs) / 1000.0);
     }
 
     /// <summary>Logs how long the player looked at no picture (process start to the first frame on

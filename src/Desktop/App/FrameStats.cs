@@ -19,6 +19,9 @@ internal sealed class FrameStats
 
     public int DrawCalls { get; set; }
 
+    /// <summary>The picture quality step, as the overlay shows it.</summary>
+    public string Quality { get; set; } = "";
+
     public double UpdateMs => Average(m_update);
     public double DrawMs => Average(m_draw);
     public double PresentMs => Average(m_present);

@@ -53,7 +53,8 @@ internal sealed class KeyTaps
 
     private bool m_pressedFed;
 
-    private static bool PopUpOpen()
+    /// <summary>A pop-up (a card, the settings) is open.</summary>
+    public static bool PopUpOpen()
     {
         foreach (var o in SceneObject.FindAllOfType<Behaviour>())
             if (o is VTCore.UI.IPopUp && o.IsActiveAndEnabled) return true;

@@ -20,8 +20,10 @@ public sealed class LaunchOptions
         "  --level N              start at level index N (0 is the first) and save it as current\n" +
         "  --size WxH             window size in pixels (default 540x960)\n" +
         "  --frames N             run N frames, then exit\n" +
-        "  --screenshot FILE      with --frames: save the last frame as a PNG to FILE\n" +
+        "  --screenshot FILE      with --frames or --bench-frames: save the last frame as a PNG to FILE\n" +
         "  --gallery              open the meta-game gallery (bank, upgrades, rankings, looks)\n" +
+        "  --bench-frames N       play the level's recorded solution and measure N frames of it\n" +
+        "                         (frame times, draw calls, allocations; no frame cap), then exit\n" +
         "\n" +
         "Keys: Space run, R reset, Esc settings, F11 fullscreen, F12 screenshot, F3 stats.\n";
 
@@ -35,6 +37,7 @@ public sealed class LaunchOptions
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Gallery { get; private set; }
+    public int? BenchFrames { get; private set; }
 
     /// <summary>Parses the arguments; on failure returns null and a message naming the flag.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -94,6 +97,14 @@ public sealed class LaunchOptions
                     o.Frames = n;
                     break;
                 }
+                case "--bench-frames":
+                {
+                    if (!TakeValue(args, ref i, a, inlineValue, out var v, out error)) return null;
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                    { error = $"--bench-frames needs a frame count of 1 or more, got \"{v}\""; return null; }
+                    o.BenchFrames = n;
+                    break;
+                }
                 case "--screenshot":
                 {
                     if (!TakeValue(args, ref i, a, inlineValue, out var v, out error)) return null;
@@ -116,7 +127,12 @@ public sealed class LaunchOptions
             }
         }
 
-        if (o.Screenshot != null && o.Frames == null)
+        if (o.BenchFrames != null && (o.Frames != null || o.Gallery))
+        {
+            error = "--bench-frames runs on its own, without --frames or --gallery";
+            return null;
+        }
+        if (o.Screenshot != null && o.Frames == null && o.BenchFrames == null)
         {
             error = "--screenshot needs --frames N (the frame to save)";
             return null;

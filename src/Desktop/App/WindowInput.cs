@@ -53,6 +53,17 @@ internal sealed class WindowInput
         }
     }
 
+    /// <summary>Presses the run button as its key does; false when there is none to press.</summary>
+    public bool TapRun() => m_keyTaps.Tap(KeyTaps.RUN);
+
+    /// <summary>Closes an open pop-up as Esc does; false when none is open.</summary>
+    public bool ClosePopUp()
+    {
+        if (!KeyTaps.PopUpOpen()) return false;
+        m_keyTaps.Back();
+        return true;
+    }
+
     /// <summary>Feeds the mouse to the engine (display of <paramref name="height"/> pixels starting <paramref name="offsetX"/> pixels into the window), then finishes a key's tap.</summary>
     public void FeedPointer(int height, int offsetX)
     {

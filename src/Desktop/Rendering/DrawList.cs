@@ -17,6 +17,10 @@ internal sealed class DrawList
     public RibbonVertex[] Ribbons = new RibbonVertex[4096];
     public int RibbonCount;
 
+    /// <summary>Solid triangles with their colour baked in (confetti), drawn in one batch.</summary>
+    public RibbonVertex[] Solid = new RibbonVertex[1024];
+    public int SolidCount;
+
     public SpriteDraw[] Sprites = new SpriteDraw[32];
     public int SpriteCount;
 
@@ -35,6 +39,7 @@ internal sealed class DrawList
         TransparentCount = 0;
         BlobCount = 0;
         RibbonCount = 0;
+        SolidCount = 0;
         SpriteCount = 0;
         HasCamera = false;
     }
@@ -78,6 +83,19 @@ internal sealed class DrawList
         }
         var span = Ribbons.AsSpan(RibbonCount, vertices);
         RibbonCount += vertices;
+        return span;
+    }
+
+    public Span<RibbonVertex> ReserveSolid(int vertices)
+    {
+        if (SolidCount + vertices > Solid.Length)
+        {
+            int n = Solid.Length;
+            while (n < SolidCount + vertices) n *= 2;
+            Array.Resize(ref Solid, n);
+        }
+        var span = Solid.AsSpan(SolidCount, vertices);
+        SolidCount += vertices;
         return span;
     }
 

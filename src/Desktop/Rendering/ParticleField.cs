@@ -104,8 +104,13 @@ internal sealed class ParticleField
         }
     }
 
-    public void Emit(DrawList list, Vector3 cameraPosition)
+    /// <summary>Adds the particles to the frame: confetti as lit paper squares in the list's solid
+    /// batch, dust as soft camera-facing puffs among the sprites (no draw call per particle).</summary>
+    public void Emit(DrawList list, Vector3 cameraPosition, Quaternion cameraRotation, Vector3 sunDirection)
     {
+        var camRight = Vector3.Transform(Vector3.UnitX, cameraRotation);
+        var camUp = Vector3.Transform(Vector3.UnitY, cameraRotation);
+        var toSun = -Vector3.Normalize(sunDirection);
         for (int i = 0; i < m_count; i++)
         {
             ref var p = ref m_particles[i];
@@ -115,17 +120,39 @@ internal sealed class ParticleField
                 float s = p.Size * (0.6f + t * 1.4f);
                 var c = p.Color;
                 c.W *= (1 - t) * (1 - t);
-                var m = Matrix4x4.CreateScale(s, s * 0.7f, s) * Matrix4x4.CreateTranslation(p.Position);
-                list.AddMesh(new MeshDraw { Mesh = PrimitiveMesh.Sphere, World = m, Color = c, Surface = new Vector4(0, 0.15f, 0, 0), Depth = Vector3.Distance(p.Position, cameraPosition) }, true);
+                list.AddSprite(new SpriteDraw
+                {
+                    Sprite = DUST_SPRITE, Centre = p.Position, Right = camRight * s * 0.75f, Up = camUp * s * 0.6f,
+                    Color = c, Order = 0, Depth = Vector3.Distance(p.Position, cameraPosition),
+                });
             }
             else
             {
                 float fade = t > 0.8f ? (1 - t) / 0.2f : 1f;
-                var m = Matrix4x4.CreateScale(p.Size, 0.006f, p.Size * 0.6f * fade) * Matrix4x4.CreateFromAxisAngle(p.Axis, p.Angle) * Matrix4x4.CreateTranslation(p.Position);
-                list.AddMesh(new MeshDraw { Mesh = PrimitiveMesh.Cube, World = m, Color = p.Color, Surface = new Vector4(0, 0.25f, 0, 0) }, false);
+                var rot = Quaternion.CreateFromAxisAngle(p.Axis, p.Angle);
+                var u = Vector3.Transform(Vector3.UnitX, rot) * (p.Size * 0.5f);
+                var v = Vector3.Transform(Vector3.UnitZ, rot) * (p.Size * 0.3f * fade);
+                var n = Vector3.Transform(Vector3.UnitY, rot);
+                // paper lit by the sun on either face, with the glow it had as a lit piece
+                float light = MathF.Min(1.25f, 0.72f + 0.45f * MathF.Abs(Vector3.Dot(n, toSun)));
+                byte r = Byte(p.Color.X * light), g = Byte(p.Color.Y * light), b = Byte(p.Color.Z * light);
+                var verts = list.ReserveSolid(6);
+                Put(verts, 0, p.Position - u - v, r, g, b); Put(verts, 1, p.Position + u - v, r, g, b); Put(verts, 2, p.Position + u + v, r, g, b);
+                Put(verts, 3, p.Position - u - v, r, g, b); Put(verts, 4, p.Position + u + v, r, g, b); Put(verts, 5, p.Position - u + v, r, g, b);
             }
         }
     }
+
+    public const string DUST_SPRITE = "soft";
+
+    private static void Put(Span<RibbonVertex> verts, int i, Vector3 at, byte r, byte g, byte b)
+    {
+        ref var x = ref verts[i];
+        x.Position = at;
+        x.R = r; x.G = g; x.B = b; x.A = 255;
+    }
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     private ref Particle Spawn()
     {

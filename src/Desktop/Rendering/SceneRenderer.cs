@@ -79,6 +79,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        if (list.SolidCount > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.Begin(DrawMode.Triangles);
+            for (int i = 0; i < list.SolidCount; i++)
+            {
+                ref var v = ref list.Solid[i];
+                Rlgl.Color4ub(v.R, v.G, v.B, v.A);
+                Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
+            }
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+            DrawCalls++;
+        }
+
         if (list.RibbonCount > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -108,6 +123,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
+    /// <summary>Puts the quality step into effect: multisampling, the shadow texture's size.</summary>
+    public void Apply(AdaptiveQuality quality)
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlSwitches.Multisample(quality.Multisampling);
+        m_shadows.Resize(quality.ShadowSize);
+        m_material.Maps[(int)MaterialMapIndex.Normal].Texture = m_shadows.Texture;
+    }
+
     /// <summary>The pictures sprites and UI images use.</summary>
     public SpriteTextures Sprites => m_sprites;
 
@@ -116,10 +140,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         list.SortSprites();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        uint lastTexture = uint.MaxValue;
         for (int i = 0; i < list.SpriteCount; i++)
         {
             ref var s = ref list.Sprites[i];
             var tex = m_sprites.Get(s.Sprite);
+            // raylib's batch keeps quads of one texture together: a draw call per change of picture
+            if (tex.Id != lastTexture) { DrawCalls++; lastTexture = tex.Id; }
             var c = ToColor(s.Color);
             var a = s.Centre - s.Right - s.Up;
             var b = s.Centre + s.Right - s.Up;
@@ -137,7 +164,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        DrawCalls += list.SpriteCount;
     }
 
     private void DrawOne(ref MeshDraw d)

@@ -10,11 +10,11 @@ namespace Sketchball.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
-    private const int SIZE = 512;
+    private int m_size = 512;
     private const int GL_ONE = 1;
     private const int GL_MAX = 0x8008;
 
-    private readonly RenderTexture2D m_target;
+    private RenderTexture2D m_target;
     private readonly Texture2D m_blob;
 
     /// <summary>x, z of the covered area's corner and 1 / its size.</summary>
@@ -24,10 +24,28 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     public ShadowMap()
     {
-        m_target = Raylib.LoadRenderTexture(SIZE, SIZE);
-        Raylib.SetTextureFilter(m_target.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(m_target.Texture, TextureWrap.Clamp);
+        m_target = MakeTarget(m_size);
         m_blob = MakeBlob();
+    }
+
+    /// <summary>Side of the texture in pixels.</summary>
+    public int Size => m_size;
+
+    /// <summary>Makes the texture <paramref name="size"/> pixels square (a new texture: read <see cref="Texture"/> again).</summary>
+    public void Resize(int size)
+    {
+        if (size == m_size) return;
+        Raylib.UnloadRenderTexture(m_target);
+        m_size = size;
+        m_target = MakeTarget(size);
+    }
+
+    private static RenderTexture2D MakeTarget(int size)
+    {
+        var target = Raylib.LoadRenderTexture(size, size);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        return target;
     }
 
     /// <summary>Paints the list's blobs; call before the 3D pass.</summary>
@@ -55,7 +73,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         {
             var b = list.Blobs[i];
             float u = (b.X - minX) / size, v = (b.Y - minZ) / size, r = b.Z / size;
-            var dst = new Rectangle((u - r) * SIZE, (1 - v - r) * SIZE, 2 * r * SIZE, 2 * r * SIZE);
+            var dst = new Rectangle((u - r) * m_size, (1 - v - r) * m_size, 2 * r * m_size, 2 * r * m_size);
             byte k = (byte)Math.Clamp((int)(b.W * 255), 0, 255);
             Raylib.DrawTexturePro(m_blob, src, dst, Vector2.Zero, 0, new Color(k, k, k, (byte)255));
         }

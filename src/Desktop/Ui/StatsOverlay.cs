@@ -21,7 +21,7 @@ internal sealed class StatsOverlay
         int size = Math.Max(12, (int)(15 * scale));
         float pad = 8 * scale;
         float lineH = size * 1.25f;
-        var box = new Rectangle(pad, 110 * scale, 280 * scale, lineH * 9 + pad * 2);
+        var box = new Rectangle(pad, 110 * scale, 280 * scale, lineH * 10 + pad * 2);
         UiPainter.RoundedRect(box, 8 * scale, new Color((byte)12, (byte)14, (byte)32, (byte)190));
         var white = new Color((byte)235, (byte)240, (byte)255, (byte)255);
         float y = box.Y + pad;
@@ -29,6 +29,7 @@ internal sealed class StatsOverlay
         Line(m_buffer.Clear().Append("update ").Append(stats.UpdateMs, "0.00").Append(" ms"), box, ref y, lineH, size, white);
         Line(m_buffer.Clear().Append("draw ").Append(stats.DrawMs, "0.00").Append(" ms   present ").Append(stats.PresentMs, "0.00").Append(" ms"), box, ref y, lineH, size, white);
         Line(m_buffer.Clear().Append("draw calls ").Append(stats.DrawCalls), box, ref y, lineH, size, white);
+        Line(m_buffer.Clear().Append(stats.Quality), box, ref y, lineH, size, white);
         Line(m_buffer.Clear().Append("allocated ").Append(stats.BytesPerFrame).Append(" B/frame (engine ").Append(stats.UpdateBytesPerFrame).Append(")"), box, ref y, lineH, size, white);
         var physics = Physics.StepTimings;
         if (physics == null) return;

@@ -34,6 +34,26 @@ public partial class CharacterPlayer
         }
     }
 
+    /// <summary>Gives the runner a path through <paramref name="courtPoints"/> as if it had been drawn
+    /// with the finger, one finger point every <paramref name="step"/> along the way.</summary>
+    public void DrawRecordedPath(IReadOnlyList<Vector3> courtPoints, float step = 0.3f)
+    {
+        if (GameManager.State != GameManager.GameState.DRAWING || courtPoints.Count == 0) return;
+        m_fingerPositions.Clear();
+        AddFingerPoint(courtPoints[0]);
+        for (int i = 1; i < courtPoints.Count; i++)
+        {
+            var a = courtPoints[i - 1];
+            var b = courtPoints[i];
+            int n = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a, b) / step));
+            for (int k = 1; k <= n; k++) AddFingerPoint(Vector3.Lerp(a, b, (float)k / n));
+        }
+        m_canDraw = false;
+        GameplayEvents.SendFinishedDrawingEvent();
+        m_effect?.SetActive(false);
+        m_headArrow?.SetActive(false);
+    }
+
     private void AddFingerPoint(Vector3 hitPoint)
     {
         var point = new Vector3(

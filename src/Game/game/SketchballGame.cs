@@ -20,6 +20,12 @@ public static class SketchballGame
     /// play once they are ready); without it the first sound list waits for them.</summary>
     public static void PrepareInBackground() => VTAudio.Synthesis.SynthesisedSounds.Prepare();
 
+    /// <summary>Gives the runners of the level being played their recorded paths (see <see cref="RecordedAttempt"/>); null when done, else why not.</summary>
+    public static string? DrawRecordedPaths() => RecordedAttempt.DrawPaths();
+
+    /// <summary>The runners of the level are running (the run button was pressed, the attempt is not over).</summary>
+    public static bool AttemptRunning => GameManager.State == GameManager.GameState.RUNNING;
+
     /// <summary>Registers the content and requests the game scene; it loads at the start of the next frame.</summary>
     public static void Start(EngineLoop loop, GameStartOptions? options = null)
     {
