@@ -21,16 +21,19 @@ public sealed class AnimationClip
         Length = length;
     }
 
+    /// <summary>The clip's name, for logs and state look-ups.</summary>
     public string Name { get; }
 
     /// <summary>Seconds from start to end at speed 1.</summary>
     public float Length { get; }
 
+    /// <summary>The tracks in the order they were added.</summary>
     public IReadOnlyList<AnimationTrack> Tracks => m_tracks;
 
     /// <summary>The events, in time order.</summary>
     public IReadOnlyList<AnimationEvent> Events => m_events;
 
+    /// <summary>Adds a track; returns the clip for chaining.</summary>
     public AnimationClip AddTrack(AnimationTrack track)
     {
         ArgumentNullException.ThrowIfNull(track);
@@ -52,32 +55,46 @@ public sealed class AnimationClip
 
     // ---- key-list builders (normalised times) ------------------------------------------------
 
+    /// <summary>Adds a linearly interpolated local-position track for the object at <paramref name="path"/>.</summary>
     public AnimationClip Position(string path, params (float time, Vector3 value)[] keys) => Position(path, KeyInterpolation.Linear, keys);
+    /// <summary>Adds a local-position track with the given interpolation.</summary>
     public AnimationClip Position(string path, KeyInterpolation mode, params (float time, Vector3 value)[] keys) =>
         AddVector3(path, AnimatedProperty.LocalPosition, mode, keys);
 
+    /// <summary>Adds a linearly interpolated local-rotation track (Euler degrees).</summary>
     public AnimationClip Rotation(string path, params (float time, Vector3 eulerDegrees)[] keys) => Rotation(path, KeyInterpolation.Linear, keys);
+    /// <summary>Adds a local-rotation track (Euler degrees) with the given interpolation.</summary>
     public AnimationClip Rotation(string path, KeyInterpolation mode, params (float time, Vector3 eulerDegrees)[] keys) =>
         AddVector3(path, AnimatedProperty.LocalEulerAngles, mode, keys);
 
+    /// <summary>Adds a linearly interpolated local-scale track.</summary>
     public AnimationClip Scale(string path, params (float time, Vector3 value)[] keys) => Scale(path, KeyInterpolation.Linear, keys);
+    /// <summary>Adds a local-scale track with the given interpolation.</summary>
     public AnimationClip Scale(string path, KeyInterpolation mode, params (float time, Vector3 value)[] keys) =>
         AddVector3(path, AnimatedProperty.LocalScale, mode, keys);
 
+    /// <summary>Adds a linearly interpolated alpha track (UI graphics and canvas groups).</summary>
     public AnimationClip Alpha(string path, params (float time, float value)[] keys) => Alpha(path, KeyInterpolation.Linear, keys);
+    /// <summary>Adds an alpha track with the given interpolation.</summary>
     public AnimationClip Alpha(string path, KeyInterpolation mode, params (float time, float value)[] keys) =>
         AddTrack(new AnimationTrack(path, AnimatedProperty.Alpha, Keys(mode, keys, k => k)));
 
+    /// <summary>Adds a linearly interpolated fill-amount track (UI images).</summary>
     public AnimationClip Fill(string path, params (float time, float value)[] keys) => Fill(path, KeyInterpolation.Linear, keys);
+    /// <summary>Adds a fill-amount track with the given interpolation.</summary>
     public AnimationClip Fill(string path, KeyInterpolation mode, params (float time, float value)[] keys) =>
         AddTrack(new AnimationTrack(path, AnimatedProperty.FillAmount, Keys(mode, keys, k => k)));
 
+    /// <summary>Adds a linearly interpolated tint track (UI graphics).</summary>
     public AnimationClip Tint(string path, params (float time, Color value)[] keys) => Tint(path, KeyInterpolation.Linear, keys);
+    /// <summary>Adds a tint track with the given interpolation.</summary>
     public AnimationClip Tint(string path, KeyInterpolation mode, params (float time, Color value)[] keys) =>
         AddTrack(new AnimationTrack(path, AnimatedProperty.Color,
             Keys(mode, keys, c => c.R), Keys(mode, keys, c => c.G), Keys(mode, keys, c => c.B), Keys(mode, keys, c => c.A)));
 
+    /// <summary>Adds a linearly interpolated anchored-position track (rect transforms).</summary>
     public AnimationClip AnchoredPosition(string path, params (float time, Vector2 value)[] keys) => AnchoredPosition(path, KeyInterpolation.Linear, keys);
+    /// <summary>Adds an anchored-position track with the given interpolation.</summary>
     public AnimationClip AnchoredPosition(string path, KeyInterpolation mode, params (float time, Vector2 value)[] keys) =>
         AddTrack(new AnimationTrack(path, AnimatedProperty.AnchoredPosition, Keys(mode, keys, v => v.X), Keys(mode, keys, v => v.Y)));
 
@@ -125,5 +142,6 @@ public sealed class AnimationClip
 
     private static float Slope(float t0, float v0, float t1, float v1) => t1 > t0 ? (v1 - v0) / (t1 - t0) : 0f;
 
+    /// <inheritdoc/>
     public override string ToString() => $"Clip '{Name}' ({Length}s, {m_tracks.Count} tracks, {m_events.Count} events)";
 }

@@ -7,6 +7,7 @@ namespace Sketchball.Engine;
 /// </summary>
 public sealed class AnimationTrack
 {
+    /// <summary>A track animating <paramref name="property"/> of the object at <paramref name="path"/>, one curve per component.</summary>
     public AnimationTrack(string path, AnimatedProperty property, Curve? x, Curve? y = null, Curve? z = null, Curve? w = null)
     {
         Path = path ?? "";
@@ -14,11 +15,17 @@ public sealed class AnimationTrack
         X = x; Y = y; Z = z; W = w;
     }
 
+    /// <summary>Path of the animated object below the animator (empty: the animator's own object).</summary>
     public string Path { get; }
+    /// <summary>The animated property.</summary>
     public AnimatedProperty Property { get; }
+    /// <summary>Curve of the first component.</summary>
     public Curve? X { get; }
+    /// <summary>Curve of the second component, if the property has one.</summary>
     public Curve? Y { get; }
+    /// <summary>Curve of the third component, if the property has one.</summary>
     public Curve? Z { get; }
+    /// <summary>Curve of the fourth component, if the property has one.</summary>
     public Curve? W { get; }
 
     /// <summary>Number of channels the property has (1 for alpha and fill, 2 for anchored position, 4 for colour, else 3).</summary>
@@ -30,5 +37,6 @@ public sealed class AnimationTrack
         _ => 3,
     };
 
+    /// <inheritdoc/>
     public override string ToString() => $"{(Path.Length == 0 ? "<self>" : Path)}.{Property}";
 }

@@ -36,6 +36,7 @@ public sealed partial class Animator : Behaviour
     /// <summary>Factor on the playback rate of every layer (0 freezes the clips, events included).</summary>
     public float Speed { get; set; } = 1f;
 
+    /// <summary>Number of layers of the controller (0 without one).</summary>
     public int LayerCount => m_controller?.LayerCount ?? 0;
 
     /// <summary>Hash of a state name, as reported in <see cref="AnimatorStateInfo.ShortNameHash"/> (never 0).</summary>
@@ -53,6 +54,7 @@ public sealed partial class Animator : Behaviour
         return r == 0 ? 1 : r;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnCopied()
     {
         m_layers = null;
@@ -67,6 +69,7 @@ public sealed partial class Animator : Behaviour
         m_positionsWritten = new List<Transform>();
     }
 
+    /// <inheritdoc/>
     protected override void OnWake() => SceneObject.World.GetSystem<AnimationSystem>().Add(this);
 
     internal override void OnTornDown() => m_object?.World.FindSystem<AnimationSystem>()?.Remove(this);
@@ -129,8 +132,10 @@ public sealed partial class Animator : Behaviour
         return rt?.Next == null ? default : new AnimatorStateInfo(rt.Next, rt.NextTime);
     }
 
+    /// <summary>Whether the layer is cross-fading between two states.</summary>
     public bool IsInTransition(int layer) => Layer(layer)?.InTransition ?? false;
 
+    /// <summary>Whether the controller has a state with this hash on the layer.</summary>
     public bool HasState(int layer, int stateHash) => m_controller?.FindState(stateHash, layer) != null;
 
     /// <summary>Advances every layer by <paramref name="seconds"/> × <see cref="Speed"/> at once, applies the pose and sends the events passed. Does nothing while disabled.</summary>

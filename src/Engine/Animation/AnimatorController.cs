@@ -9,19 +9,27 @@ public sealed class AnimatorController
     private readonly List<AnimatorState> m_states = new();
     private readonly List<AnimatorState?> m_defaults = new();
 
+    /// <summary>An empty controller; add states with <see cref="AddState"/>.</summary>
     public AnimatorController(string name = "Controller")
     {
         Name = name ?? "";
     }
 
+    /// <summary>The controller's name, for logs.</summary>
     public string Name { get; }
 
+    /// <summary>Every state of every layer, in the order added.</summary>
     public IReadOnlyList<AnimatorState> States => m_states;
 
     /// <summary>Layers in use: one more than the highest layer of any state (at least 1).</summary>
     public int LayerCount => Math.Max(1, m_defaults.Count);
 
     /// <summary>Adds a state; names are unique within a layer.</summary>
+    /// <param name="name">The state's name.</param>
+    /// <param name="clip">The clip it plays, if any.</param>
+    /// <param name="loop">Whether the clip loops.</param>
+    /// <param name="speed">Playback speed.</param>
+    /// <param name="layer">The layer; the first state of a layer is its default.</param>
     /// <param name="next">State of the same layer that follows when the clip ends (null: stay).</param>
     public AnimatorState AddState(string name, AnimationClip? clip, bool loop = false, float speed = 1f, string? next = null, int layer = 0)
     {
@@ -43,6 +51,7 @@ public sealed class AnimatorController
         m_defaults[layer] = s;
     }
 
+    /// <summary>The state a layer starts in, or null when the layer has none.</summary>
     public AnimatorState? DefaultState(int layer) => layer >= 0 && layer < m_defaults.Count ? m_defaults[layer] : null;
 
     /// <summary>The state of that name on a layer (-1: any layer, lowest first).</summary>
@@ -71,5 +80,6 @@ public sealed class AnimatorController
         return problems;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"Controller '{Name}' ({m_states.Count} states)";
 }

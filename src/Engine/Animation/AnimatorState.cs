@@ -14,16 +14,19 @@ public sealed class AnimatorState
         Next = next;
     }
 
+    /// <summary>The state's name.</summary>
     public string Name { get; }
 
     /// <summary><see cref="Animator.StringToHash"/> of the name.</summary>
     public int NameHash { get; }
 
+    /// <summary>The layer the state belongs to.</summary>
     public int Layer { get; }
 
     /// <summary>The clip (null: an empty state whose length is 0).</summary>
     public AnimationClip? Clip { get; }
 
+    /// <summary>Whether the clip loops while the state plays.</summary>
     public bool Loop { get; }
 
     /// <summary>Factor on the clip's playback rate.</summary>
@@ -35,5 +38,6 @@ public sealed class AnimatorState
     /// <summary>Seconds of one pass of the clip at this state's speed (0 for an empty clip).</summary>
     public float Length => Clip == null || Clip.Length <= 0f ? 0f : Clip.Length;
 
+    /// <inheritdoc/>
     public override string ToString() => $"State '{Name}' (layer {Layer})";
 }

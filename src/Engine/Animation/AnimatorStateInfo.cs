@@ -26,10 +26,14 @@ public readonly struct AnimatorStateInfo
     /// <summary>Clip length in seconds (0 for an empty state).</summary>
     public float Length { get; }
 
+    /// <summary>Playback speed of the state.</summary>
     public float Speed { get; }
+    /// <summary>Whether the state loops.</summary>
     public bool Loop { get; }
 
+    /// <summary>Whether the state is the one named <paramref name="name"/>.</summary>
     public bool IsName(string name) => name != null && Animator.StringToHash(name) == ShortNameHash && ShortNameHash != 0;
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Name} @ {NormalizedTime:0.###}";
 }

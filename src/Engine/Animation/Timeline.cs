@@ -9,12 +9,15 @@ public sealed class Timeline
     private readonly List<TimelineSignal> m_signals = new();
     private float m_duration = -1f;
 
+    /// <summary>An empty timeline named <paramref name="name"/>.</summary>
     public Timeline(string name)
     {
         Name = name ?? "";
     }
 
+    /// <summary>The timeline's name, for logs.</summary>
     public string Name { get; }
+    /// <summary>The tracks in the order added.</summary>
     public IReadOnlyList<TimelineTrack> Tracks => m_tracks;
 
     /// <summary>Signals in time order.</summary>
@@ -34,6 +37,7 @@ public sealed class Timeline
         set => m_duration = value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), $"Timeline '{Name}': duration {value}.");
     }
 
+    /// <summary>Adds a track; returns the timeline for chaining.</summary>
     public Timeline AddTrack(TimelineTrack track)
     {
         m_tracks.Add(track ?? throw new ArgumentNullException(nameof(track)));
@@ -48,9 +52,11 @@ public sealed class Timeline
     public Timeline Rotation(string path, TimelineSpace space, float blendIn, params (float time, Vector3 eulerDegrees)[] keys) =>
         AddVector(path, TimelineProperty.EulerAngles, space, blendIn, keys);
 
+    /// <summary>Adds a linearly interpolated scale track in the given space.</summary>
     public Timeline Scale(string path, TimelineSpace space, params (float time, Vector3 value)[] keys) =>
         AddVector(path, TimelineProperty.Scale, space, 0f, keys);
 
+    /// <summary>Adds a signal that calls <paramref name="method"/> (with an optional string argument) at <paramref name="time"/>.</summary>
     public Timeline AddSignal(float time, string method, string? argument = null)
     {
         if (!(time >= 0f) || !float.IsFinite(time)) throw new ArgumentOutOfRangeException(nameof(time), $"Timeline '{Name}': signal '{method}' at {time}.");
@@ -70,5 +76,6 @@ public sealed class Timeline
         return AddTrack(new TimelineTrack(path, property, space, C(v => v.X), C(v => v.Y), C(v => v.Z), blendIn));
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"Timeline '{Name}' ({Duration}s)";
 }

@@ -21,16 +21,19 @@ public sealed class TimelinePlayer : Behaviour
     /// <summary>Start playing when the player first runs.</summary>
     public bool PlayOnStart { get; set; }
 
+    /// <summary>Whether the timeline is playing.</summary>
     public bool IsPlaying => m_playing;
 
     /// <summary>Seconds since <see cref="Play"/>.</summary>
     public float Time => m_time;
 
+    /// <summary>Length of the timeline in seconds (0 without one).</summary>
     public float Duration => Timeline?.Duration ?? 0f;
 
     /// <summary>Raised once when the sequence reaches its end (not on <see cref="Stop"/>).</summary>
     public event Action? Finished;
 
+    /// <inheritdoc/>
     protected internal override void OnCopied()
     {
         m_playing = false;
@@ -39,8 +42,10 @@ public sealed class TimelinePlayer : Behaviour
         m_overrides = m_overrides == null ? null : new Dictionary<string, Transform>();
     }
 
+    /// <inheritdoc/>
     protected override void OnWake() => SceneObject.World.GetSystem<AnimationSystem>().Add(this);
 
+    /// <inheritdoc/>
     protected override void OnStart()
     {
         if (PlayOnStart && !m_playedOnce) Play();

@@ -8,6 +8,7 @@ namespace Sketchball.Engine;
 /// </summary>
 public sealed class TimelineTrack
 {
+    /// <summary>A track driving <paramref name="property"/> of the object at <paramref name="path"/>, blending in over <paramref name="blendIn"/> seconds.</summary>
     public TimelineTrack(string path, TimelineProperty property, TimelineSpace space, Curve x, Curve y, Curve z, float blendIn = 0f)
     {
         Path = path ?? throw new ArgumentNullException(nameof(path));
@@ -19,12 +20,19 @@ public sealed class TimelineTrack
         BlendIn = Math.Max(0f, blendIn);
     }
 
+    /// <summary>Path of the driven object below the player.</summary>
     public string Path { get; }
+    /// <summary>The driven property.</summary>
     public TimelineProperty Property { get; }
+    /// <summary>Whether values are world or local.</summary>
     public TimelineSpace Space { get; }
+    /// <summary>Curve of x.</summary>
     public Curve X { get; }
+    /// <summary>Curve of y.</summary>
     public Curve Y { get; }
+    /// <summary>Curve of z.</summary>
     public Curve Z { get; }
+    /// <summary>Seconds over which the track blends in from the object's pose.</summary>
     public float BlendIn { get; }
 
     /// <summary>Time of the last key of any channel.</summary>
@@ -32,5 +40,6 @@ public sealed class TimelineTrack
 
     private static float LastTime(Curve c) => c.Length > 0 ? c[c.Length - 1].Time : 0f;
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Path}.{Property} ({Space})";
 }

@@ -4,7 +4,9 @@ namespace Sketchball.Engine;
 /// from its position, panned along its right axis. The first active listener is used.</summary>
 public sealed class AudioListener : Behaviour
 {
+    /// <inheritdoc/>
     protected override void OnEnabled() => AudioSystem.For(SceneObject.World).AddListener(this);
 
+    /// <inheritdoc/>
     protected override void OnDisabled() => AudioSystem.For(SceneObject.World).RemoveListener(this);
 }

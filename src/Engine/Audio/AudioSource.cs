@@ -143,10 +143,13 @@ public sealed class AudioSource : Behaviour
         return source;
     }
 
+    /// <inheritdoc/>
     protected override void OnDisabled() => Stop();
 
+    /// <inheritdoc/>
     protected override void OnDestroyed() => Stop();
 
+    /// <inheritdoc/>
     protected internal override void OnCopied()
     {
         m_main = null;

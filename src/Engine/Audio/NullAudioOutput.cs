@@ -7,6 +7,7 @@ namespace Sketchball.Engine;
 public sealed class NullAudioOutput : IAudioOutput
 {
     /// <summary>Makes a null output that plays at the given rate.</summary>
+    /// <param name="sampleRate">Output frames per second.</param>
     /// <param name="mixes">False skips making the samples: playback positions, flags and clip ends still
     /// advance exactly, but <see cref="LastPeak"/> stays 0 (fast headless runs: tools, solvers, benchmarks).</param>
     public NullAudioOutput(int sampleRate = 44100, bool mixes = true)

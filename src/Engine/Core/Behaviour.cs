@@ -33,19 +33,29 @@ public abstract class Behaviour : Component
     /// <summary>Enabled, on an object active in the hierarchy, and not destroyed.</summary>
     public bool IsActiveAndEnabled => m_enabled && !IsDestroyed && m_object!.ActiveInHierarchy && e_woken;
 
+    /// <summary>Once, when the behaviour first becomes active (before any start).</summary>
     protected virtual void OnWake() { }
+    /// <summary>Each time the behaviour becomes enabled and active.</summary>
     protected virtual void OnEnabled() { }
+    /// <summary>Once, before its first frame hook.</summary>
     protected virtual void OnStart() { }
+    /// <summary>Every frame, after the physics steps.</summary>
     protected virtual void OnFrame() { }
+    /// <summary>Every physics step, before the simulation moves.</summary>
     protected virtual void OnPhysicsStep() { }
+    /// <summary>Every frame, after routines and animation.</summary>
     protected virtual void OnLateFrame() { }
+    /// <summary>Each time the behaviour becomes disabled or inactive.</summary>
     protected virtual void OnDisabled() { }
+    /// <summary>When the behaviour or its object is destroyed.</summary>
     protected virtual void OnDestroyed() { }
     /// <summary>A collider of this object (or of a body it carries) started to overlap <paramref name="other"/>.</summary>
     protected virtual void OnTriggerContact(Collider other) { }
     /// <summary>The pointer went down on a collider of this object.</summary>
     protected virtual void OnPressed() { }
+    /// <summary>When the app pauses (<paramref name="paused"/> true) or resumes.</summary>
     protected virtual void OnAppPause(bool paused) { }
+    /// <summary>When the app quits, before the scenes are torn down.</summary>
     protected virtual void OnAppQuit() { }
 
 

@@ -14,6 +14,7 @@ public static class Clock
     /// <summary>Scaled seconds since the world started.</summary>
     public static float Time => (float)S.TimeDouble;
 
+    /// <summary>Seconds of unscaled time since the world started.</summary>
     public static float UnscaledTime => (float)S.UnscaledTime;
 
     /// <summary>Real seconds since the world started (the host's frame times, unscaled).</summary>

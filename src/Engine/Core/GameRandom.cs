@@ -19,6 +19,7 @@ public static class GameRandom
     /// <summary>A float in [0, 1], both ends included.</summary>
     public static float Value => R.Next(0, (1 << 24) + 1) / (float)(1 << 24);
 
+    /// <summary>A random point inside the unit sphere.</summary>
     public static Vector3 InsideUnitSphere
     {
         get
@@ -31,6 +32,7 @@ public static class GameRandom
         }
     }
 
+    /// <summary>A random point on the unit sphere.</summary>
     public static Vector3 OnUnitSphere
     {
         get
@@ -44,6 +46,7 @@ public static class GameRandom
         }
     }
 
+    /// <summary>A random point inside the unit circle.</summary>
     public static Vector2 InsideUnitCircle
     {
         get
@@ -56,5 +59,6 @@ public static class GameRandom
         }
     }
 
+    /// <summary>A random rotation.</summary>
     public static Quaternion Rotation => MathX.Euler(Range(0f, 360f), Range(0f, 360f), Range(0f, 360f));
 }

@@ -3,12 +3,19 @@ namespace Sketchball.Engine;
 /// <summary>The 32 object layers by name, and masks of them.</summary>
 public static class Layers
 {
+    /// <summary>The layer of objects that name none.</summary>
     public const int DEFAULT = 0;
+    /// <summary>Layer for effects.</summary>
     public const int TRANSPARENT_FX = 1;
+    /// <summary>Objects on this layer are left out of the default ray casts.</summary>
     public const int IGNORE_RAYCAST = 2;
+    /// <summary>Layer for water.</summary>
     public const int WATER = 4;
+    /// <summary>Layer of UI objects.</summary>
     public const int UI = 5;
+    /// <summary>Layer of the court floor (strokes are drawn on it).</summary>
     public const int FLOOR = 8;
+    /// <summary>Layer of characters.</summary>
     public const int CHARACTER = 9;
 
     private static readonly string[] s_names = new string[32];
@@ -31,6 +38,7 @@ public static class Layers
         return -1;
     }
 
+    /// <summary>The name of a layer, or "" when it has none.</summary>
     public static string LayerToName(int layer) => layer is >= 0 and < 32 ? s_names[layer] ?? "" : "";
 
     /// <summary>Mask of the named layers; unknown names add nothing.</summary>

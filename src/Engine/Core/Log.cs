@@ -1,10 +1,20 @@
 namespace Sketchball.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>How serious a log line is.</summary>
+public enum LogLevel
+{
+    /// <summary>Something worth knowing.</summary>
+    Info,
+    /// <summary>Something unexpected that the game works around.</summary>
+    Warning,
+    /// <summary>Something that failed.</summary>
+    Error,
+}
 
 /// <summary>One line of the log.</summary>
 public readonly record struct LogEntry(LogLevel Level, string Message, string? Context, DateTime Time)
 {
+    /// <inheritdoc/>
     public override string ToString() =>
         $"{Time:HH:mm:ss.fff} [{Level}] {(Context is null ? "" : Context + ": ")}{Message}";
 }
@@ -45,8 +55,11 @@ public static class Log
     /// <summary>Raised for each line, repeats included.</summary>
     public static event Action<LogEntry>? Logged;
 
+    /// <summary>Writes an info line.</summary>
     public static void Info(string message, object? context = null) => Write(LogLevel.Info, message, context);
+    /// <summary>Writes a warning line.</summary>
     public static void Warning(string message, object? context = null) => Write(LogLevel.Warning, message, context);
+    /// <summary>Writes an error line.</summary>
     public static void Error(string message, object? context = null) => Write(LogLevel.Error, message, context);
 
     /// <summary>Forgets captured lines.</summary>

@@ -18,6 +18,7 @@ public sealed class Routine
         m_stack.Push(body);
     }
 
+    /// <summary>The behaviour that started the routine; the routine stops with it.</summary>
     public Behaviour Owner { get; }
 
     /// <summary>True after the last step, or once stopped.</summary>

@@ -61,17 +61,20 @@ public sealed class SceneObject
 
     internal EngineWorld World => m_world;
 
+    /// <summary>The object's name (paths and look-ups use it).</summary>
     public string Name
     {
         get => m_name;
         set => m_name = value ?? "";
     }
 
+    /// <summary>The object's tag.</summary>
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Layer index 0..31; see <see cref="Layers"/>.</summary>
     public int Layer { get; set; }
 
+    /// <summary>The object's transform.</summary>
     public Transform Transform { get; }
 
     /// <summary>The scene the object belongs to (null for template objects).</summary>
@@ -83,6 +86,7 @@ public sealed class SceneObject
     /// <summary>True from the moment destruction is requested.</summary>
     public bool IsDestroyed => m_destroyed;
 
+    /// <summary>The object's own active flag (its parents may still deactivate it).</summary>
     public bool ActiveSelf => m_activeSelf;
 
     /// <summary>Active itself and all its parents active.</summary>
@@ -99,6 +103,7 @@ public sealed class SceneObject
     /// <summary>Live objects run hooks: they belong to a loaded scene, not to a template.</summary>
     internal bool IsLive => !m_isAsset && m_scene != null && m_scene.m_live && !m_destroyed;
 
+    /// <summary>Whether the object has <paramref name="tag"/>.</summary>
     public bool CompareTag(string tag) => Tag == tag;
 
     /// <summary>Activates or deactivates the object; the subtree wakes, enables or disables accordingly.</summary>
@@ -109,6 +114,7 @@ public sealed class SceneObject
         m_world.RefreshActivation(this);
     }
 
+    /// <summary>The object's components, its transform first.</summary>
     public IReadOnlyList<Component> Components => m_components;
 
     /// <summary>Sets the active flag without running hooks (used while copying).</summary>
@@ -117,6 +123,7 @@ public sealed class SceneObject
     /// <summary>Adds a component; on a live active object a behaviour wakes during this call.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
+    /// <summary>Adds a component of <paramref name="type"/>; on a live active object a behaviour wakes during this call.</summary>
     public Component AddComponent(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
@@ -143,6 +150,7 @@ public sealed class SceneObject
         m_components.Remove(c);
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/>, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in m_components)
@@ -150,6 +158,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>The first component of <paramref name="type"/>, or null.</summary>
     public Component? GetComponent(Type type)
     {
         foreach (var c in m_components)
@@ -157,12 +166,14 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Finds the first component of type <typeparamref name="T"/>; false when there is none.</summary>
     public bool TryGetComponent<T>(out T? component) where T : class
     {
         component = GetComponent<T>();
         return component != null;
     }
 
+    /// <summary>Every component of type <typeparamref name="T"/>.</summary>
     public T[] GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -185,6 +196,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Every component of type <typeparamref name="T"/> on the object and below it.</summary>
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -248,6 +260,7 @@ public sealed class SceneObject
         m_world.RefreshActivation(this);
     }
 
+    /// <inheritdoc/>
     public override string ToString() => m_name;
 
     // ---- static helpers -------------------------------------------------------------------
@@ -278,8 +291,10 @@ public sealed class SceneObject
     /// <summary>A live active object by name (first found in scene order).</summary>
     public static SceneObject? Find(string name) => EngineWorld.Current.FindObject(o => o.Name == name, false);
 
+    /// <summary>The first active object with <paramref name="tag"/> in the current world, or null.</summary>
     public static SceneObject? FindWithTag(string tag) => EngineWorld.Current.FindObject(o => o.Tag == tag, false);
 
+    /// <summary>Every active object with <paramref name="tag"/> in the current world.</summary>
     public static SceneObject[] FindAllWithTag(string tag) => EngineWorld.Current.FindObjects(o => o.Tag == tag, false).ToArray();
 
     /// <summary>The first component of type T across loaded scenes (on active objects unless asked).</summary>
@@ -295,6 +310,7 @@ public sealed class SceneObject
         return found;
     }
 
+    /// <summary>Every component of type <typeparamref name="T"/> in the current world's loaded scenes.</summary>
     public static T[] FindAllOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();

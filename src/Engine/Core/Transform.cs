@@ -24,12 +24,14 @@ public class Transform : Component
     /// <summary>Counts every change of this transform's placement (the window uses it to cache work).</summary>
     public int Version { get; private set; }
 
+    /// <summary>The parent transform, or null for a root (setting it keeps the world placement).</summary>
     public Transform? Parent
     {
         get => m_parent;
         set => SetParent(value, true);
     }
 
+    /// <summary>The topmost ancestor (itself for a root).</summary>
     public Transform Root
     {
         get
@@ -40,8 +42,11 @@ public class Transform : Component
         }
     }
 
+    /// <summary>Number of children.</summary>
     public int ChildCount => m_children.Count;
+    /// <summary>The child at <paramref name="index"/>.</summary>
     public Transform GetChild(int index) => m_children[index];
+    /// <summary>The children in sibling order.</summary>
     public IReadOnlyList<Transform> Children => m_children;
 
     /// <summary>Position among the parent's children (or among the scene's roots); drawing order for UI.</summary>
@@ -62,7 +67,9 @@ public class Transform : Component
         }
     }
 
+    /// <summary>Moves the transform first among its siblings.</summary>
     public void SetAsFirstSibling() => SiblingIndex = 0;
+    /// <summary>Moves the transform last among its siblings.</summary>
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
 
     private List<Transform>? SiblingList() =>
@@ -118,18 +125,21 @@ public class Transform : Component
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
+    /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
         get => m_localPosition;
         set { m_localPosition = value; MarkDirty(); }
     }
 
+    /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => m_localRotation;
         set { m_localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => m_localScale;
@@ -143,18 +153,21 @@ public class Transform : Component
         set => LocalRotation = MathX.Euler(value);
     }
 
+    /// <summary>World rotation as Euler angles in degrees.</summary>
     public Vector3 EulerAngles
     {
         get => MathX.ToEuler(Rotation);
         set => Rotation = MathX.Euler(value);
     }
 
+    /// <summary>World position.</summary>
     public Vector3 Position
     {
         get { Refresh(); return m_worldMatrix.Translation; }
         set => LocalPosition = m_parent == null ? value : m_parent.InverseTransformPoint(value);
     }
 
+    /// <summary>World rotation.</summary>
     public Quaternion Rotation
     {
         get { Refresh(); return m_worldRotation; }
@@ -164,8 +177,10 @@ public class Transform : Component
     /// <summary>World scale as the product of the local scales (exact without skew).</summary>
     public Vector3 LossyScale => m_parent == null ? m_localScale : m_parent.LossyScale * m_localScale;
 
+    /// <summary>Matrix from local to world space.</summary>
     public Matrix4x4 LocalToWorldMatrix { get { Refresh(); return m_worldMatrix; } }
 
+    /// <summary>Matrix from world to local space.</summary>
     public Matrix4x4 WorldToLocalMatrix
     {
         get
@@ -175,24 +190,28 @@ public class Transform : Component
         }
     }
 
+    /// <summary>The world direction of local +z.</summary>
     public Vector3 Forward
     {
         get => Vector3.Transform(Vector3.UnitZ, Rotation);
         set => Rotation = MathX.LookRotation(value, Vector3.UnitY);
     }
 
+    /// <summary>The world direction of local +y.</summary>
     public Vector3 Up
     {
         get => Vector3.Transform(Vector3.UnitY, Rotation);
         set => Rotation = MathX.FromToRotation(Vector3.UnitY, value);
     }
 
+    /// <summary>The world direction of local +x.</summary>
     public Vector3 Right
     {
         get => Vector3.Transform(Vector3.UnitX, Rotation);
         set => Rotation = MathX.FromToRotation(Vector3.UnitX, value);
     }
 
+    /// <summary>Sets world position and rotation in one change.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
@@ -207,11 +226,16 @@ public class Transform : Component
         Rotation = MathX.LookRotation(dir, up ?? Vector3.UnitY);
     }
 
+    /// <summary>Turns the transform so its forward axis points at <paramref name="target"/>.</summary>
     public void LookAt(Transform target, Vector3? up = null) => LookAt(target.Position, up);
 
+    /// <summary>A local point in world space.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
+    /// <summary>A world point in local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
+    /// <summary>A local direction in world space (rotation only).</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    /// <summary>A world direction in local space (rotation only).</summary>
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
     /// <summary>Direction with scale applied, as a vector (not normalised).</summary>
     public Vector3 TransformVector(Vector3 local) => Vector3.TransformNormal(local, LocalToWorldMatrix);
@@ -263,6 +287,7 @@ public class Transform : Component
         return null;
     }
 
+    /// <summary>Whether this transform is <paramref name="other"/> or below it.</summary>
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t != null; t = t.m_parent) if (t == other) return true;

@@ -197,5 +197,6 @@ public sealed class Curve
         };
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"Curve[{Length} keys]";
 }

@@ -13,11 +13,13 @@ public struct Keyframe
     /// <summary>Slope leaving the key (value per time). Infinity holds this value up to the next key.</summary>
     public float OutTangent;
 
+    /// <summary>A key with flat tangents.</summary>
     public Keyframe(float time, float value)
         : this(time, value, 0f, 0f)
     {
     }
 
+    /// <summary>A key with the given tangents.</summary>
     public Keyframe(float time, float value, float inTangent, float outTangent)
     {
         Time = time;
@@ -26,5 +28,6 @@ public struct Keyframe
         OutTangent = outTangent;
     }
 
+    /// <inheritdoc/>
     public override readonly string ToString() => $"({Time}, {Value}, in {InTangent}, out {OutTangent})";
 }

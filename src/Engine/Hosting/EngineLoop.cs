@@ -9,6 +9,7 @@ namespace Sketchball.Engine;
 /// </summary>
 public sealed class EngineLoop
 {
+    /// <summary>A new world with its data folder (null: none, nothing is saved) and random seed; it becomes the current world.</summary>
     public EngineLoop(string? dataFolder = null, int seed = 0)
     {
         World = new EngineWorld(dataFolder);
@@ -16,6 +17,7 @@ public sealed class EngineLoop
         MakeCurrent();
     }
 
+    /// <summary>The world this loop runs.</summary>
     public EngineWorld World { get; }
 
     /// <summary>Points the static facades at this loop's world.</summary>
@@ -25,10 +27,15 @@ public sealed class EngineLoop
     public Action<string>? StageMark { get; set; }
 
     // ---- input fed by hosts ------------------------------------------------------------------
+    /// <summary>The pointer went down at a screen position (pixels, y down).</summary>
     public void FeedPointerDown(Vector2 position) => World.Input.FeedDown(position);
+    /// <summary>The held pointer moved to a screen position.</summary>
     public void FeedPointerMove(Vector2 position) => World.Input.FeedMove(position);
+    /// <summary>The pointer went up (at its last position when none is given).</summary>
     public void FeedPointerUp(Vector2? position = null) => World.Input.FeedUp(position);
+    /// <summary>Whether a pointer is there at all (a mouse over the window).</summary>
     public void SetPointerPresent(bool present) => World.Input.Present = present;
+    /// <summary>The size of the display in pixels.</summary>
     public void SetDisplaySize(int width, int height) { MakeCurrent(); Display.SetSize(width, height); }
 
     /// <summary>Runs one frame that lasted <paramref name="unscaledFrameTime"/> seconds of real time.</summary>

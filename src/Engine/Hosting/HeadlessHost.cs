@@ -11,6 +11,7 @@ public sealed class HeadlessHost : IDisposable
     private readonly bool m_ownsFolder;
     private bool m_disposed;
 
+    /// <summary>Starts a world without a window, with its own temporary data folder unless the options name one.</summary>
     public HeadlessHost(HostOptions? options = null)
     {
         Options = options ?? new HostOptions();
@@ -31,14 +32,19 @@ public sealed class HeadlessHost : IDisposable
         Statics.ResetAll(); // resets that read the world see the new one
     }
 
+    /// <summary>The options the host was started with.</summary>
     public HostOptions Options { get; }
+    /// <summary>The loop that runs the world.</summary>
     public EngineLoop Loop { get; }
+    /// <summary>The world the host runs.</summary>
     public EngineWorld World => Loop.World;
+    /// <summary>The folder saved data goes to.</summary>
     public string DataFolder { get; }
 
     /// <summary>Seconds of game time simulated so far.</summary>
     public float Time => (float)World.Clock.TimeDouble;
 
+    /// <summary>Frames run so far.</summary>
     public long FrameCount => World.Clock.FrameCount;
 
     /// <summary>Runs one frame of <see cref="HostOptions.FrameTime"/>.</summary>
@@ -55,6 +61,7 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
+    /// <summary>Runs <paramref name="count"/> frames.</summary>
     public void RunFrames(int count)
     {
         for (int i = 0; i < count; i++) RunFrame();
@@ -83,8 +90,11 @@ public sealed class HeadlessHost : IDisposable
 
     // ---- pointer scripting (pixels, origin bottom-left) ----------------------------------------
 
+    /// <summary>The pointer goes down at a screen position.</summary>
     public void PointerDown(Vector2 position) => Loop.FeedPointerDown(position);
+    /// <summary>The held pointer moves to a screen position.</summary>
     public void PointerMove(Vector2 position) => Loop.FeedPointerMove(position);
+    /// <summary>The pointer goes up.</summary>
     public void PointerUp(Vector2? position = null) => Loop.FeedPointerUp(position);
 
     /// <summary>Presses and releases at one point over two frames.</summary>
@@ -111,10 +121,14 @@ public sealed class HeadlessHost : IDisposable
         RunFrame();
     }
 
+    /// <summary>Pauses the app as a window losing its focus does.</summary>
     public void Pause() => Loop.Pause(true);
+    /// <summary>Resumes a paused app.</summary>
     public void Resume() => Loop.Pause(false);
+    /// <summary>Quits: behaviours hear it, then the scenes are torn down.</summary>
     public void Quit() => Loop.Quit();
 
+    /// <summary>Frees the world and deletes the data folder the host made.</summary>
     public void Dispose()
     {
         if (m_disposed) return;
@@ -131,5 +145,6 @@ public sealed class HeadlessHost : IDisposable
 /// <summary>An exception a game hook threw during a headless frame.</summary>
 public sealed class HookException : Exception
 {
+    /// <summary>Wraps the exception a game hook threw.</summary>
     public HookException(Exception inner) : base($"A game hook threw: {inner.GetType().Name}: {inner.Message}", inner) { }
 }

@@ -12,7 +12,9 @@ public sealed class HostOptions
     /// <summary>Data folder for preferences and logs; null makes a fresh temporary folder, deleted on dispose.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>Display width in pixels.</summary>
     public int Width { get; init; } = 540;
+    /// <summary>Display height in pixels.</summary>
     public int Height { get; init; } = 960;
 
     /// <summary>Make audio samples each frame (false keeps playback time only: faster, for tools and benchmarks).</summary>

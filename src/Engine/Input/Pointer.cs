@@ -19,6 +19,7 @@ public static class Pointer
     /// <summary>The pointer went up this frame.</summary>
     public static bool WentUp => S.WentUp;
 
+    /// <summary>The pointer's screen position in pixels (y down).</summary>
     public static Vector2 Position => S.Position;
 
     /// <summary>Movement since the previous frame, in pixels.</summary>

@@ -24,6 +24,7 @@ public sealed class BallSocketJoint : Component
     public float SwingLimit = 45f;
     /// <summary>Twist range in degrees about the axis (−180 and 180: free).</summary>
     public float TwistMin = -30f;
+    /// <summary>Largest twist about the axis in degrees.</summary>
     public float TwistMax = 30f;
     /// <summary>Let the two joined bodies collide with each other.</summary>
     public bool EnableCollision;
@@ -47,6 +48,7 @@ public sealed class BallSocketJoint : Component
 
     internal override void OnTornDown() => m_system?.Remove(this);
 
+    /// <inheritdoc/>
     protected internal override void OnCopied()
     {
         m_system = null;

@@ -1,4 +1,12 @@
 namespace Sketchball.Engine;
 
 /// <summary>The object axis a capsule lies along.</summary>
-public enum CapsuleAxis { X = 0, Y = 1, Z = 2 }
+public enum CapsuleAxis
+{
+    /// <summary>Along the object's x axis.</summary>
+    X = 0,
+    /// <summary>Along the object's y axis.</summary>
+    Y = 1,
+    /// <summary>Along the object's z axis.</summary>
+    Z = 2,
+}

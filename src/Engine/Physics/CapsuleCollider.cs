@@ -8,9 +8,13 @@ namespace Sketchball.Engine;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
+    /// <summary>Centre of the capsule in the object's space.</summary>
     public Vector3 Center;
+    /// <summary>Radius of the caps and the cylinder.</summary>
     public float Radius = 0.5f;
+    /// <summary>Full height, caps included.</summary>
     public float Height = 2f;
+    /// <summary>The local axis the capsule lies along.</summary>
     public CapsuleAxis Direction = CapsuleAxis.Y;
 
     private static readonly Quaternion s_yToX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2);

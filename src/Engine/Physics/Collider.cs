@@ -65,12 +65,15 @@ public abstract class Collider : Behaviour
     /// <summary>The shape in the frame of its object (unrotated, scaled), for the dynamics library.</summary>
     internal ColliderGeometry LocalGeometry(Vector3 scale) => BuildGeometry(Vector3.Zero, Quaternion.Identity, scale);
 
+    /// <inheritdoc/>
     protected override void OnEnabled() => SceneObject.World.GetSystem<PhysicsSystem>().Add(this);
 
+    /// <inheritdoc/>
     protected override void OnDisabled() => m_system?.Remove(this);
 
     internal override void OnTornDown() => m_system?.Remove(this);
 
+    /// <inheritdoc/>
     protected internal override void OnCopied()
     {
         m_index = -1;

@@ -13,7 +13,9 @@ public sealed class MeshCollider : Collider
     public bool Convex;
     /// <summary>Vertices in object space; null uses the box of <see cref="Center"/> and <see cref="Size"/>.</summary>
     public Vector3[]? Points;
+    /// <summary>Centre of the mesh box in the object's space.</summary>
     public Vector3 Center;
+    /// <summary>Size of the mesh box in the object's space.</summary>
     public Vector3 Size = Vector3.One;
 
     private Vector3[]? m_scaledPoints;
@@ -43,6 +45,7 @@ public sealed class MeshCollider : Collider
         return new ColliderGeometry { Kind = ShapeKind.Hull, Position = position, Rotation = rotation, Points = m_scaledPoints };
     }
 
+    /// <inheritdoc/>
     protected internal override void OnCopied()
     {
         base.OnCopied();

@@ -276,6 +276,7 @@ public sealed class RigidBody : Component
 
     internal override void OnTornDown() => m_system?.Remove(this);
 
+    /// <inheritdoc/>
     protected internal override void OnCopied()
     {
         m_body = null;

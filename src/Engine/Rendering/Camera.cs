@@ -10,11 +10,14 @@ namespace Sketchball.Engine;
 /// </summary>
 public sealed class Camera : Behaviour
 {
+    /// <summary>The tag of the main camera.</summary>
     public const string MAIN_CAMERA_TAG = "MainCamera";
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 60f;
+    /// <summary>Distance of the near clipping plane.</summary>
     public float NearClipPlane = 0.3f;
+    /// <summary>Distance of the far clipping plane.</summary>
     public float FarClipPlane = 1000f;
     /// <summary>Normalised viewport rectangle (0..1, origin bottom-left).</summary>
     public Rect Rect = new(0, 0, 1, 1);
@@ -38,7 +41,9 @@ public sealed class Camera : Behaviour
     /// <summary>Every enabled camera (do not change the list).</summary>
     public static IReadOnlyList<Camera> AllCameras => RenderRegistry.Of(EngineWorld.Current).Cameras;
 
+    /// <inheritdoc/>
     protected override void OnEnabled() => RenderRegistry.Add(RenderRegistry.Of(SceneObject.World).Cameras, this);
+    /// <inheritdoc/>
     protected override void OnDisabled() => RenderRegistry.Remove(RenderRegistry.Of(SceneObject.World).Cameras, this);
 
     /// <summary>The viewport in pixels of the current display (origin bottom-left).</summary>

@@ -14,11 +14,17 @@ public sealed class LineRenderer : Behaviour
 
     /// <summary>Points are in world space; otherwise in the object's local space.</summary>
     public bool UseWorldSpace = true;
+    /// <summary>Width along the line (0 at the start, 1 at the end), times <see cref="WidthMultiplier"/>.</summary>
     public Curve WidthCurve = new(new Keyframe(0f, 1f), new Keyframe(1f, 1f));
+    /// <summary>Scales <see cref="WidthCurve"/>.</summary>
     public float WidthMultiplier = 0.1f;
+    /// <summary>Colour at the first point.</summary>
     public Color StartColor = Color.White;
+    /// <summary>Colour at the last point.</summary>
     public Color EndColor = Color.White;
+    /// <summary>The line's material, or null for the default.</summary>
     public Material? Material;
+    /// <summary>How the line is turned.</summary>
     public LineAlignment Alignment = LineAlignment.View;
     /// <summary>Joins the last point back to the first.</summary>
     public bool Loop;
@@ -28,6 +34,7 @@ public sealed class LineRenderer : Behaviour
     /// </summary>
     public float DrawFrom;
 
+    /// <summary>Number of points (growing keeps the old points, new ones start at the origin).</summary>
     public int PositionCount
     {
         get => m_count;
@@ -50,6 +57,7 @@ public sealed class LineRenderer : Behaviour
         set => SetWidths(value, EndWidth);
     }
 
+    /// <summary>Width at the last point.</summary>
     public float EndWidth
     {
         get => WidthCurve.Evaluate(1f) * WidthMultiplier;
@@ -63,12 +71,14 @@ public sealed class LineRenderer : Behaviour
         set { StartColor = value; EndColor = value; }
     }
 
+    /// <summary>The point at <paramref name="index"/>.</summary>
     public Vector3 GetPosition(int index)
     {
         if ((uint)index >= (uint)m_count) throw new ArgumentOutOfRangeException(nameof(index), index, $"line has {m_count} points");
         return m_positions[index];
     }
 
+    /// <summary>Moves the point at <paramref name="index"/>.</summary>
     public void SetPosition(int index, Vector3 position)
     {
         if ((uint)index >= (uint)m_count) throw new ArgumentOutOfRangeException(nameof(index), index, $"line has {m_count} points");
@@ -136,13 +146,16 @@ public sealed class LineRenderer : Behaviour
         Array.Resize(ref m_positions, cap);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnCopied()
     {
         base.OnCopied();
         m_positions = (Vector3[])m_positions.Clone();
     }
 
+    /// <inheritdoc/>
     protected override void OnEnabled() => RenderRegistry.Add(RenderRegistry.Of(SceneObject.World).Lines, this);
+    /// <inheritdoc/>
     protected override void OnDisabled() => RenderRegistry.Remove(RenderRegistry.Of(SceneObject.World).Lines, this);
 
     /// <summary>Every enabled line of the current world (do not change the list).</summary>

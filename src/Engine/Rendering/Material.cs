@@ -15,6 +15,7 @@ public sealed class Material
     public const string RIM = "_Rim";
     /// <summary>1: wooden planks pattern (court floors), its plank width in <see cref="PATTERN_SCALE"/>.</summary>
     public const string PATTERN = "_Pattern";
+    /// <summary>The float property that scales a material's pattern.</summary>
     public const string PATTERN_SCALE = "_PatternScale";
     /// <summary>1: blended by alpha even when the colour is opaque.</summary>
     public const string TRANSPARENT = "_Transparent";
@@ -22,12 +23,15 @@ public sealed class Material
     private readonly Dictionary<string, float> m_floats = new();
     private readonly Dictionary<string, Color> m_colors = new();
 
+    /// <summary>The material's name, for logs.</summary>
     public string Name = "Material";
     /// <summary>Main colour; its alpha below 1 makes the surface blend.</summary>
     public Color Color = Color.White;
 
+    /// <summary>A white material.</summary>
     public Material() { }
 
+    /// <summary>A material of one colour.</summary>
     public Material(Color color, string name = "Material")
     {
         Color = color;
@@ -43,13 +47,19 @@ public sealed class Material
         foreach (var kv in source.m_colors) m_colors[kv.Key] = kv.Value;
     }
 
+    /// <summary>Whether a float or colour property of that name was set.</summary>
     public bool HasProperty(string name) => m_floats.ContainsKey(name) || m_colors.ContainsKey(name);
 
+    /// <summary>Sets a float property.</summary>
     public void SetFloat(string name, float value) => m_floats[name] = value;
+    /// <summary>A float property, or <paramref name="fallback"/> when it is not set.</summary>
     public float GetFloat(string name, float fallback = 0f) => m_floats.TryGetValue(name, out var v) ? v : fallback;
+    /// <summary>Reads a float property; false when it is not set.</summary>
     public bool TryGetFloat(string name, out float value) => m_floats.TryGetValue(name, out value);
 
+    /// <summary>Sets a colour property.</summary>
     public void SetColor(string name, Color value) => m_colors[name] = value;
+    /// <summary>A colour property, or white when it is not set.</summary>
     public Color GetColor(string name) => m_colors.TryGetValue(name, out var v) ? v : Color.White;
 
     /// <summary>Whether the surface blends by alpha.</summary>
@@ -71,5 +81,6 @@ public sealed class Material
             if (b.m_colors.TryGetValue(kv.Key, out var bv)) m_colors[kv.Key] = Color.Lerp(kv.Value, bv, t);
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Name} {Color}";
 }

@@ -3,6 +3,7 @@ namespace Sketchball.Engine;
 /// <summary>Draws one built-in mesh with a material at its object's transform.</summary>
 public sealed class MeshRenderer : Behaviour
 {
+    /// <summary>The shape drawn.</summary>
     public PrimitiveMesh Mesh = PrimitiveMesh.Cube;
     /// <summary>Casts a soft blob shadow on the floor below it.</summary>
     public bool CastShadows = true;
@@ -37,13 +38,16 @@ public sealed class MeshRenderer : Behaviour
         set { m_material = value; m_ownsMaterial = true; }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnCopied()
     {
         base.OnCopied();
         m_ownsMaterial = false; // a copy shares until it asks for its own
     }
 
+    /// <inheritdoc/>
     protected override void OnEnabled() => RenderRegistry.Add(RenderRegistry.Of(SceneObject.World).Meshes, this);
+    /// <inheritdoc/>
     protected override void OnDisabled() => RenderRegistry.Remove(RenderRegistry.Of(SceneObject.World).Meshes, this);
 
     /// <summary>Every enabled mesh renderer of the current world (do not change the list).</summary>

@@ -9,14 +9,24 @@ namespace Sketchball.Engine;
 /// </summary>
 public enum PrimitiveMesh
 {
+    /// <summary>A unit cube.</summary>
     Cube,
+    /// <summary>A sphere of diameter 1.</summary>
     Sphere,
+    /// <summary>A cylinder of diameter 1 and height 2.</summary>
     Cylinder,
+    /// <summary>A capsule of diameter 1 and height 2.</summary>
     Capsule,
+    /// <summary>A flat 10 by 10 square facing up.</summary>
     Plane,
+    /// <summary>A 1 by 1 square in x/y facing -z.</summary>
     Quad,
+    /// <summary>A flat disc of diameter 1 facing up.</summary>
     Disc,
+    /// <summary>A cone of diameter 1 and height 1.</summary>
     Cone,
+    /// <summary>A ring of diameter 1.</summary>
     Torus,
+    /// <summary>The upper half of a sphere of diameter 1.</summary>
     Hemisphere,
 }

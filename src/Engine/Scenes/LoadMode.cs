@@ -1,5 +1,6 @@
 namespace Sketchball.Engine;
 
+/// <summary>How a scene load treats the scenes already loaded.</summary>
 public enum LoadMode
 {
     /// <summary>Unloads every loaded scene (except the persistent one) and loads this one.</summary>

@@ -14,11 +14,13 @@ public static class Resources
         lock (s_builders) s_builders[path] = build;
     }
 
+    /// <summary>Whether a template is registered at <paramref name="path"/>.</summary>
     public static bool Exists(string path)
     {
         lock (s_builders) return s_builders.ContainsKey(path);
     }
 
+    /// <summary>Every registered template path.</summary>
     public static IReadOnlyCollection<string> Paths
     {
         get { lock (s_builders) return s_builders.Keys.ToArray(); }

@@ -13,6 +13,7 @@ public sealed class Scene
         IsPersistent = persistent;
     }
 
+    /// <summary>The scene's name.</summary>
     public string Name { get; }
 
     /// <summary>What went wrong while this scene's data was built (file, object and field in each line); empty when nothing did.</summary>
@@ -26,8 +27,10 @@ public sealed class Scene
     /// <summary>True while the scene is loaded and its objects run.</summary>
     public bool IsLoaded => m_live && !m_unloading;
 
+    /// <summary>Number of root objects.</summary>
     public int RootCount => m_roots.Count;
 
+    /// <summary>The root objects in order.</summary>
     public SceneObject[] GetRootObjects()
     {
         var a = new SceneObject[m_roots.Count];
@@ -53,5 +56,6 @@ public sealed class Scene
         return n;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

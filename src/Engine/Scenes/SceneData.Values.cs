@@ -47,7 +47,11 @@ public static partial class SceneData
 
         public bool CanDefer => m_pending != null;
 
+        /// <summary>Registers where a reference read into <paramref name="value"/> goes once the scene's objects exist; other values are ignored.</summary>
+        /// <param name="value">The value read; only a deferred reference registers.</param>
+        /// <param name="wanted">The type the reference must resolve to.</param>
         /// <param name="where">Where inside the field being set (an index or a nested field name).</param>
+        /// <param name="assign">Puts the resolved object in its place.</param>
         public void Defer(object? value, Type wanted, string where, Action<object> assign)
         {
             if (value is not DeferredRef d) return;

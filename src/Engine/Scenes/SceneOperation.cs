@@ -5,7 +5,9 @@ public sealed class SceneOperation
 {
     internal SceneOperation(string sceneName) => SceneName = sceneName;
 
+    /// <summary>The scene being loaded or unloaded.</summary>
     public string SceneName { get; }
+    /// <summary>Whether the operation has finished.</summary>
     public bool IsDone { get; private set; }
 
     /// <summary>Raised once when the operation is done (at once if subscribed after).</summary>

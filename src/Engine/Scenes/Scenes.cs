@@ -13,6 +13,7 @@ public static class Scenes
     /// <summary>Requests an unload: the scene's objects are destroyed at the end of this frame.</summary>
     public static SceneOperation UnloadAsync(string name) => EngineWorld.Current.RequestUnload(name);
 
+    /// <summary>Whether a scene of that name is loaded.</summary>
     public static bool IsLoaded(string name)
     {
         foreach (var s in EngineWorld.Current.LoadedScenes) if (s.Name == name && s.IsLoaded) return true;
@@ -25,6 +26,7 @@ public static class Scenes
     /// <summary>Loaded scenes in load order (the persistent scene not included).</summary>
     public static IReadOnlyList<Scene> LoadedScenes => EngineWorld.Current.LoadedScenes;
 
+    /// <summary>The loaded scene of that name, or null.</summary>
     public static Scene? GetLoaded(string name)
     {
         foreach (var s in EngineWorld.Current.LoadedScenes) if (s.Name == name && s.IsLoaded) return s;

@@ -3,8 +3,10 @@ namespace Sketchball.Engine;
 /// <summary>Finds the user's data folder: --data-dir, else SKETCHBALL_DATA_DIR, else $XDG_DATA_HOME/sketchball, else ~/.local/share/sketchball.</summary>
 public static class DataFolder
 {
+    /// <summary>Environment variable that names the data folder.</summary>
     public const string ENV_VAR = "SKETCHBALL_DATA_DIR";
 
+    /// <summary>The data folder: the command line's, else the environment variable's, else sketchball under XDG_DATA_HOME or ~/.local/share.</summary>
     public static string Resolve(string? commandLineDir = null)
     {
         if (!string.IsNullOrWhiteSpace(commandLineDir)) return Path.GetFullPath(commandLineDir);

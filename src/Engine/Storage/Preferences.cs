@@ -8,14 +8,23 @@ public static class Preferences
 {
     private static PreferencesStore S => EngineWorld.Current.Preferences;
 
+    /// <summary>Whether a value is stored under <paramref name="key"/>.</summary>
     public static bool HasKey(string key) => S.HasKey(key);
+    /// <summary>The string stored under the key, or the default.</summary>
     public static string GetString(string key, string defaultValue = "") => S.GetString(key, defaultValue);
+    /// <summary>The whole number stored under the key, or the default.</summary>
     public static int GetInt(string key, int defaultValue = 0) => S.GetInt(key, defaultValue);
+    /// <summary>The number stored under the key, or the default.</summary>
     public static float GetFloat(string key, float defaultValue = 0f) => S.GetFloat(key, defaultValue);
+    /// <summary>Stores a string (written at the next save).</summary>
     public static void SetString(string key, string value) => S.SetString(key, value);
+    /// <summary>Stores a whole number.</summary>
     public static void SetInt(string key, int value) => S.SetInt(key, value);
+    /// <summary>Stores a number.</summary>
     public static void SetFloat(string key, float value) => S.SetFloat(key, value);
+    /// <summary>Removes the key.</summary>
     public static void DeleteKey(string key) => S.DeleteKey(key);
+    /// <summary>Removes every key.</summary>
     public static void DeleteAll() => S.DeleteAll();
 
     /// <summary>Writes changed entries to disk atomically. False when they could not be written (logged; see <see cref="Problem"/>).</summary>

@@ -12,8 +12,10 @@ public sealed class ButtonClickedEvent
     private List<PersistentCall> m_persistent = new();
     private List<Action?> m_runtime = new();
 
+    /// <summary>Calls authored in scene data, run in order on a click.</summary>
     public IReadOnlyList<PersistentCall> PersistentCalls => m_persistent;
 
+    /// <summary>Number of listeners added by code.</summary>
     public int RuntimeListenerCount => m_runtime.Count(a => a != null);
 
     /// <summary>Adds an authored call of <paramref name="method"/> (no parameters, or one text parameter) on <paramref name="target"/>.</summary>
@@ -26,12 +28,14 @@ public sealed class ButtonClickedEvent
         m_persistent.Add(new PersistentCall(target, method, argument));
     }
 
+    /// <summary>Adds a listener called on every click.</summary>
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
         m_runtime.Add(listener);
     }
 
+    /// <summary>Removes a listener added by code.</summary>
     public void RemoveListener(Action listener) => m_runtime.Remove(listener);
 
     /// <summary>Removes the runtime listeners (authored calls stay).</summary>

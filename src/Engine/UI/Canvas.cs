@@ -10,6 +10,7 @@ namespace Sketchball.Engine;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    /// <summary>How the canvas is placed on the screen.</summary>
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
 
     /// <summary>Value of the sorting layer (lower draws first).</summary>
@@ -23,7 +24,9 @@ public sealed class Canvas : Behaviour
 
     internal override void OnAttached() => RectTransform.Of(SceneObject);
 
+    /// <inheritdoc/>
     protected override void OnEnabled() => SceneObject.World.GetSystem<UISystem>().AddCanvas(this);
+    /// <inheritdoc/>
     protected override void OnDisabled() => SceneObject.World.FindSystem<UISystem>()?.RemoveCanvas(this);
 
     /// <summary>No enabled canvas above it.</summary>

@@ -5,7 +5,9 @@ public sealed class CanvasGroup : Behaviour
 {
     private float m_alpha = 1f;
 
+    /// <summary>Opacity of everything below, 0..1.</summary>
     public float Alpha { get => m_alpha; set => m_alpha = Math.Clamp(value, 0f, 1f); }
+    /// <summary>Whether the selectables below can be pressed.</summary>
     public bool Interactable { get; set; } = true;
 
     /// <summary>False: the subtree takes no pointer hits (the pointer reaches what lies below).</summary>

@@ -5,6 +5,7 @@ namespace Sketchball.Engine;
 /// <summary>Scales a root canvas to the display from a reference resolution.</summary>
 public sealed class CanvasScaler : Component
 {
+    /// <summary>How UI units map to pixels.</summary>
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
 
     /// <summary>The resolution the layout was made for, in canvas units.</summary>
@@ -13,6 +14,7 @@ public sealed class CanvasScaler : Component
     /// <summary>0 matches the width, 1 the height, between them a logarithmic mix.</summary>
     public float MatchWidthOrHeight { get; set; }
 
+    /// <summary>UI scale when the mode is a constant factor.</summary>
     public float ConstantScaleFactor { get; set; } = 1f;
 
     /// <summary>Pixels per canvas unit on a display of the given size.</summary>

@@ -12,7 +12,9 @@ public sealed class EventSystem : Behaviour
     /// <summary>The first enabled event system of the running world, or null.</summary>
     public static EventSystem? Current => EngineWorld.Current.FindSystem<UISystem>()?.CurrentEventSystem;
 
+    /// <inheritdoc/>
     protected override void OnEnabled() => SceneObject.World.GetSystem<UISystem>().AddEventSystem(this);
+    /// <inheritdoc/>
     protected override void OnDisabled() => SceneObject.World.FindSystem<UISystem>()?.RemoveEventSystem(this);
 
     /// <summary>The object of the selected selectable, or null.</summary>

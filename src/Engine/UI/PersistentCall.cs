@@ -5,12 +5,17 @@ namespace Sketchball.Engine;
 [Serializable]
 public sealed class PersistentCall
 {
+    /// <summary>The component whose method is called.</summary>
     public Component? Target;
+    /// <summary>Name of the method.</summary>
     public string Method = "";
+    /// <summary>A string argument for the method, if it takes one.</summary>
     public string? Argument;
 
+    /// <summary>An empty call, filled by scene data.</summary>
     public PersistentCall() { }
 
+    /// <summary>A call of <paramref name="method"/> on <paramref name="target"/>.</summary>
     public PersistentCall(Component target, string method, string? argument = null)
     {
         Target = target;
@@ -18,5 +23,6 @@ public sealed class PersistentCall
         Argument = argument;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Target?.GetType().Name ?? "<none>"}.{Method}";
 }

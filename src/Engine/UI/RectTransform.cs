@@ -23,8 +23,11 @@ public sealed class RectTransform : Component
         return obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
     }
 
+    /// <summary>Lower-left anchor as a fraction of the parent rectangle.</summary>
     public Vector2 AnchorMin { get => m_anchorMin; set => m_anchorMin = value; }
+    /// <summary>Upper-right anchor as a fraction of the parent rectangle.</summary>
     public Vector2 AnchorMax { get => m_anchorMax; set => m_anchorMax = value; }
+    /// <summary>The point the rectangle turns and scales about, as a fraction of its size.</summary>
     public Vector2 Pivot { get => m_pivot; set => m_pivot = value; }
 
     /// <summary>Size minus the anchor area's size (the plain size when both anchors are one point).</summary>

@@ -11,8 +11,10 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler
     private UIGraphic? m_targetGraphic;
     private bool m_interactable = true;
 
+    /// <summary>Whether the selectable can be pressed.</summary>
     public bool Interactable { get => m_interactable; set => m_interactable = value; }
 
+    /// <summary>The graphic tinted by state (the object's own by default).</summary>
     public UIGraphic? TargetGraphic
     {
         get => m_targetGraphic;
@@ -23,6 +25,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler
         }
     }
 
+    /// <summary>Tints per selection state.</summary>
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
 
     internal override void OnAttached()
@@ -32,6 +35,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler
         else m_targetGraphic.m_tintedBy = this;
     }
 
+    /// <inheritdoc/>
     protected override void OnWake()
     {
         if (m_targetGraphic == null) TargetGraphic = SceneObject.GetComponent<UIGraphic>();
@@ -72,6 +76,8 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler
     /// <summary>Makes this the event system's selected element.</summary>
     public void Select() => m_object?.World.GetSystem<UISystem>().Select(this);
 
+    /// <summary>The pointer went down on this selectable.</summary>
     public virtual void OnPointerDown(Vector2 screenPosition) { }
+    /// <summary>The pointer went up after going down on this selectable.</summary>
     public virtual void OnPointerUp(Vector2 screenPosition) { }
 }

@@ -7,10 +7,13 @@ public sealed class UIButton : Selectable, IPointerClickHandler
 {
     private ButtonClickedEvent m_onClick = new();
 
+    /// <summary>Listeners and authored calls run on a click.</summary>
     public ButtonClickedEvent OnClick => m_onClick;
 
+    /// <inheritdoc/>
     protected internal override void OnCopied() => m_onClick.DropRuntimeListeners();
 
+    /// <summary>Runs the click when the button is interactable.</summary>
     public void OnPointerClick(Vector2 screenPosition)
     {
         if (!IsInteractable()) return;

@@ -6,6 +6,7 @@ public abstract class UIGraphic : Behaviour
     private Color m_color = Color.White;
     internal Selectable? m_tintedBy;
 
+    /// <summary>Tint of the graphic.</summary>
     public Color Color { get => m_color; set => m_color = value; }
 
     /// <summary>The colour's alpha.</summary>
@@ -23,6 +24,7 @@ public abstract class UIGraphic : Behaviour
 
     internal override void OnAttached() => RectTransform.Of(SceneObject);
 
+    /// <summary>The graphic's rect transform.</summary>
     public RectTransform RectTransform => RectTransform.Of(SceneObject);
 
     /// <summary>The root canvas it belongs to, or null.</summary>

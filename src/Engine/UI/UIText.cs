@@ -11,6 +11,7 @@ public sealed class UIText : UIGraphic
 {
     private string m_text = "";
 
+    /// <summary>The text shown.</summary>
     public string Text { get => m_text; set => m_text = value ?? ""; }
 
     /// <summary>Size in canvas units (the height of a line).</summary>
@@ -19,15 +20,21 @@ public sealed class UIText : UIGraphic
     /// <summary>Font name; null for the default font.</summary>
     public string? Font { get; set; }
 
+    /// <summary>Shrinks the font to fit the rectangle.</summary>
     public bool BestFit { get; set; }
+    /// <summary>Smallest font size best fit goes down to.</summary>
     public int BestFitMinSize { get; set; } = 10;
 
     /// <summary>Upper limit of the automatic size.</summary>
     public int BestFitMaxSize { get; set; } = 72;
 
+    /// <summary>Whether markup tags in the text are read.</summary>
     public bool RichText { get; set; } = true;
+    /// <summary>Where the text sits in the rectangle.</summary>
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    /// <summary>Line height as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1f;
+    /// <summary>Draws the text bold.</summary>
     public bool Bold { get; set; }
 
     /// <summary>The text without rich-text tags (the text itself when rich text is off).</summary>

@@ -9,8 +9,11 @@ namespace Sketchball.Engine;
 /// </summary>
 public sealed class VerticalLayout : Behaviour
 {
+    /// <summary>Space inside the edges.</summary>
     public Padding Padding { get; set; }
+    /// <summary>Space between children.</summary>
     public float Spacing { get; set; }
+    /// <summary>Where children sit across the layout.</summary>
     public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
 
     /// <summary>Children take the content width.</summary>
@@ -21,7 +24,9 @@ public sealed class VerticalLayout : Behaviour
 
     internal override void OnAttached() => RectTransform.Of(SceneObject);
 
+    /// <inheritdoc/>
     protected override void OnEnabled() => SceneObject.World.GetSystem<UISystem>().AddLayout(this);
+    /// <inheritdoc/>
     protected override void OnDisabled() => SceneObject.World.FindSystem<UISystem>()?.RemoveLayout(this);
 
     /// <summary>Places the children now.</summary>
