@@ -23,6 +23,16 @@ public static class CourtFixture
     /// <summary>A crate stack at (x, z).</summary>
     public static string CrateAt(string name, float x, float z, string extra = "") => Piece(name, CourtContent.HAZARD, x, 0, z, extra);
 
+    /// <summary>
+    /// A crate sliding across the court at depth <paramref name="z"/>, from x = −2 to 2 in
+    /// <paramref name="seconds"/> and back, again and again from the level's start (as the moving-hazard levels have).
+    /// </summary>
+    public static string SlidingCrateAt(string name, float z, float seconds) => CrateAt(name, -2, z, $$"""
+        "components": { "RigidBody": { "IsKinematic": true },
+          "PatternMovement": { "m_type": "POSITION", "m_initial": [-2, 0, {{F(z)}}], "m_end": [2, 0, {{F(z)}}], "m_duration": {{F(seconds)}},
+            "m_loops": -1, "m_pingpong": true, "m_curve": "EaseInOut", "m_initialTime": 0, "m_playAtStart": true } }
+        """);
+
     /// <summary>A pass zone at (x, z).</summary>
     public static string PassZoneAt(string name, float x, float z) => Piece(name, CourtContent.PASS_ZONE, x, 0, z);
 

@@ -9,17 +9,10 @@ namespace Game.Tests.Court;
 /// <summary>Runners that are down: what they do when the run starts, near the hoop, and what the game-over cues do.</summary>
 public class FallenRunnerTests
 {
-    // A crate sliding across z = 7 from x = -2 to 2 and back, as the moving-hazard levels have.
-    private static string SlidingCrate(float z) => CrateAt("Sliding Crate", -2, z, $$"""
-        "components": { "RigidBody": { "IsKinematic": true },
-          "PatternMovement": { "m_type": "POSITION", "m_initial": [-2, 0, {{z}}], "m_end": [2, 0, {{z}}], "m_duration": 1.2,
-            "m_loops": -1, "m_pingpong": true, "m_curve": "EaseInOut", "m_initialTime": 0, "m_playAtStart": true } }
-        """);
-
     [Fact]
     public void A_runner_knocked_down_while_the_player_draws_lies_still_when_run_is_pressed_and_reports_its_stop_at_once()
     {
-        using var game = GameDriver.StartFixture(RunnerAt("Runner", 1.6f, 7), SlidingCrate(7));
+        using var game = GameDriver.StartFixture(RunnerAt("Runner", 1.6f, 7), SlidingCrateAt("Sliding Crate", 7, 1.2f));
         var runner = game.Runner();
         game.DrawStroke(runner, 0.3f, new Vector3(1.6f, 0, 6.4f), new Vector3(1.6f, 0, 1f));
         Assert.True(runner.TraceLine!.PositionCount > 2, "the path was drawn");

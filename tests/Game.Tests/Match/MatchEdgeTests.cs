@@ -41,19 +41,12 @@ public class MatchEdgeTests
         Assert.Same(passer, GameManager.Instance!.GetCloserPlayer(far));
     }
 
-    // A crate sliding across z (from x = -2 to 2 over `seconds`, then back), as the moving-hazard levels have.
-    private static string SlidingCrate(float z, float seconds) => CourtFixture.CrateAt("Sliding Crate", -2, z, $$"""
-        "components": { "RigidBody": { "IsKinematic": true },
-          "PatternMovement": { "m_type": "POSITION", "m_initial": [-2, 0, {{z}}], "m_end": [2, 0, {{z}}], "m_duration": {{seconds}},
-            "m_loops": -1, "m_pingpong": true, "m_curve": "EaseInOut", "m_initialTime": 0, "m_playAtStart": true } }
-        """);
-
     [Fact]
     public void Stop_reports_before_the_run_are_discarded_when_it_starts()
     {
         // A is knocked down while the player draws (its report is discarded when the run starts,
         // and it reports again then); B walks its path: the attempt is over when B stops, not before.
-        using var game = GameDriver.StartFixture(CourtFixture.RunnerAt("A", 1.6f, 7), SlidingCrate(7, 1.2f), CourtFixture.RunnerAt("B", -3, 0));
+        using var game = GameDriver.StartFixture(CourtFixture.RunnerAt("A", 1.6f, 7), CourtFixture.SlidingCrateAt("Sliding Crate", 7, 1.2f), CourtFixture.RunnerAt("B", -3, 0));
         var a = game.Runner("A");
         var b = game.Runner("B");
         game.RunUntil(() => a.IsFloppy, game.FramesFor(3f), "the crate knocks A down");
@@ -90,7 +83,7 @@ public class MatchEdgeTests
         // B has no path (it reports at once); A dunks; then a slow crate knocks B down: the
         // last report would end the attempt, but the dunk has started.
         using var game = GameDriver.StartFixture(CourtFixture.RunnerAt("A", 0, 8), CourtFixture.BallAt(0, 8.7f),
-            CourtFixture.RunnerAt("B", 2.6f, 3), SlidingCrate(3, 4f));
+            CourtFixture.RunnerAt("B", 2.6f, 3), CourtFixture.SlidingCrateAt("Sliding Crate", 3, 4f));
         var a = game.Runner("A");
         var b = game.Runner("B");
         game.DrawStroke(a, 0.3f, new Vector3(0f, 0f, 8.6f), HOOP_AREA);
