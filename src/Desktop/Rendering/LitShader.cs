@@ -25,6 +25,22 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    private const string VERTEX_INSTANCED = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPos = vec3(instanceTransform * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     private const string FRAGMENT = """
         #version 330
         in vec3 fragPos;
@@ -70,52 +86,84 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    /// <summary>One mesh per draw (matModel uniform).</summary>
     public readonly Shader Shader;
-    private readonly int m_pattern, m_sunDir, m_sunColor, m_sky, m_ground, m_viewPos, m_surface, m_shadowRect;
+    /// <summary>Many copies of a mesh per draw (a transform per instance).</summary>
+    public readonly Shader Instanced;
+    private readonly Locations m_single, m_many;
+
+    private readonly struct Locations
+    {
+        public readonly int Pattern, SunDir, SunColor, Sky, Ground, ViewPos, Surface, ShadowRect;
+
+        public Locations(Shader shader)
+        {
+            int Loc(string name) => Raylib.GetShaderLocation(shader, name);
+            SunDir = Loc("sunDir");
+            SunColor = Loc("sunColor");
+            Sky = Loc("skyColor");
+            Ground = Loc("groundColor");
+            ViewPos = Loc("viewPos");
+            Surface = Loc("surface");
+            Pattern = Loc("pattern");
+            ShadowRect = Loc("shadowRect");
+            shader.Locs[(int)ShaderLocationIndex.MapAlbedo] = Loc("texture0");
+            shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Loc("texture1");
+            shader.Locs[(int)ShaderLocationIndex.MapNormal] = Loc("texture2");
+        }
+    }
 
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VERTEX, FRAGMENT);
-        m_sunDir = Loc("sunDir");
-        m_sunColor = Loc("sunColor");
-        m_sky = Loc("skyColor");
-        m_ground = Loc("groundColor");
-        m_viewPos = Loc("viewPos");
-        m_surface = Loc("surface");
-        m_pattern = Loc("pattern");
-        m_shadowRect = Loc("shadowRect");
-        Shader.Locs[(int)ShaderLocationIndex.MapAlbedo] = Loc("texture0");
-        Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Loc("texture1");
-        Shader.Locs[(int)ShaderLocationIndex.MapNormal] = Loc("texture2");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Loc("matModel");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Loc("matNormal");
+        m_single = new Locations(Shader);
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
+        Instanced = Raylib.LoadShaderFromMemory(VERTEX_INSTANCED, FRAGMENT);
+        m_many = new Locations(Instanced);
+        Instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Instanced, "instanceTransform");
     }
 
-    public bool IsValid => Raylib.IsShaderValid(Shader);
-
-    private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+    public bool IsValid => Raylib.IsShaderValid(Shader) && Raylib.IsShaderValid(Instanced);
 
     public void SetLights(Vector3 sunDir, Vector3 sunColor, Vector3 sky, Vector3 ground, Vector3 viewPos)
     {
         var d = Vector3.Normalize(sunDir);
-        Raylib.SetShaderValue(Shader, m_sunDir, &d, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, m_sunColor, &sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, m_sky, &sky, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, m_ground, &ground, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, m_viewPos, &viewPos, ShaderUniformDataType.Vec3);
+        SetLights(Shader, m_single, d, sunColor, sky, ground, viewPos);
+        SetLights(Instanced, m_many, d, sunColor, sky, ground, viewPos);
+    }
+
+    private static void SetLights(Shader shader, in Locations l, Vector3 d, Vector3 sunColor, Vector3 sky, Vector3 ground, Vector3 viewPos)
+    {
+        Raylib.SetShaderValue(shader, l.SunDir, &d, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, l.SunColor, &sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, l.Sky, &sky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, l.Ground, &ground, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, l.ViewPos, &viewPos, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>Where the shadow texture lies on the floor; a zero rectangle turns shadows off.</summary>
     public void SetShadowRect(Vector4 rect)
     {
-        Raylib.SetShaderValue(Shader, m_shadowRect, &rect, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, m_single.ShadowRect, &rect, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Instanced, m_many.ShadowRect, &rect, ShaderUniformDataType.Vec4);
     }
 
     public void SetSurface(Vector4 surface, Vector4 pattern)
     {
-        Raylib.SetShaderValue(Shader, m_surface, &surface, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, m_pattern, &pattern, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, m_single.Surface, &surface, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, m_single.Pattern, &pattern, ShaderUniformDataType.Vec4);
     }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    public void SetInstancedSurface(Vector4 surface, Vector4 pattern)
+    {
+        Raylib.SetShaderValue(Instanced, m_many.Surface, &surface, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Instanced, m_many.Pattern, &pattern, ShaderUniformDataType.Vec4);
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadShader(Shader);
+        Raylib.UnloadShader(Instanced);
+    }
 }

@@ -12,6 +12,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShadowMap m_shadows;
     private readonly Texture2D m_wood;
     private Material m_material;
+    private Material m_instancedMaterial;
+    private int[] m_order = new int[256];
+    private Matrix4x4[] m_instances = new Matrix4x4[64];
+    private readonly BatchOrder m_batchOrder = new();
 
     public Vector3 SunDirection = new(0.35f, -1f, 0.55f);
     public Vector3 SunColor = new(0.56f, 0.53f, 0.48f);
@@ -39,6 +43,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_material.Shader = m_shader.Shader;
         m_material.Maps[(int)MaterialMapIndex.Metalness].Texture = m_wood;
         m_material.Maps[(int)MaterialMapIndex.Normal].Texture = m_shadows.Texture;
+        m_instancedMaterial = Raylib.LoadMaterialDefault();
+        m_instancedMaterial.Shader = m_shader.Instanced;
+        m_instancedMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = m_wood;
+        m_instancedMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = m_shadows.Texture;
     }
 
     public void Draw(DrawList list, int screenHeight)
@@ -68,7 +76,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_shader.SetLights(SunDirection, SunColor, SkyAmbient, GroundAmbient, list.CameraPosition);
         m_shader.SetShadowRect(m_shadows.HasShadows ? m_shadows.Rect : Vector4.Zero);
 
-        for (int i = 0; i < list.OpaqueCount; i++) DrawOne(ref list.Opaque[i]);
+        DrawOpaque(list);
 
         if (list.TransparentCount > 0)
         {
@@ -130,6 +138,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         GlSwitches.Multisample(quality.Multisampling);
         m_shadows.Resize(quality.ShadowSize);
         m_material.Maps[(int)MaterialMapIndex.Normal].Texture = m_shadows.Texture;
+        m_instancedMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = m_shadows.Texture;
     }
 
     /// <summary>The pictures sprites and UI images use.</summary>
@@ -164,6 +173,77 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// Solid meshes grouped by mesh, colour and surface: a group of several is one instanced draw
+    /// (the court's lines, the crates' parts, the team's shirts), a single one a plain draw.
+    /// </summary>
+    private void DrawOpaque(DrawList list)
+    {
+        int n = list.OpaqueCount;
+        if (m_order.Length < n) m_order = new int[n * 2];
+        for (int i = 0; i < n; i++) m_order[i] = i;
+        m_batchOrder.Draws = list.Opaque;
+        // insertion sort: no allocation, and quick on the short lists a frame has
+        for (int i = 1; i < n; i++)
+        {
+            int x = m_order[i];
+            int j = i - 1;
+            while (j >= 0 && m_batchOrder.Compare(m_order[j], x) > 0) { m_order[j + 1] = m_order[j]; j--; }
+            m_order[j + 1] = x;
+        }
+        for (int i = 0; i < n;)
+        {
+            ref var first = ref list.Opaque[m_order[i]];
+            int j = i + 1;
+            while (j < n && BatchOrder.Compare(ref first, ref list.Opaque[m_order[j]]) == 0) j++;
+            if (j - i == 1) DrawOne(ref first);
+            else DrawInstanced(list, i, j - i);
+            i = j;
+        }
+    }
+
+    private void DrawInstanced(DrawList list, int start, int count)
+    {
+        if (m_instances.Length < count) m_instances = new Matrix4x4[count * 2];
+        for (int k = 0; k < count; k++) m_instances[k] = Matrix4x4.Transpose(list.Opaque[m_order[start + k]].World);
+        ref var first = ref list.Opaque[m_order[start]];
+        m_instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(first.Color);
+        m_shader.SetInstancedSurface(first.Surface, first.Pattern);
+        fixed (Matrix4x4* transforms = m_instances)
+            Raylib.DrawMeshInstanced(m_meshes.Get(first.Mesh), m_instancedMaterial, transforms, count);
+        DrawCalls++;
+    }
+
+    /// <summary>Orders draw indices so that draws that can share one instanced call sit together.</summary>
+    private sealed class BatchOrder : IComparer<int>
+    {
+        public MeshDraw[] Draws = [];
+
+        public int Compare(int a, int b)
+        {
+            int c = Compare(ref Draws[a], ref Draws[b]);
+            return c != 0 ? c : a.CompareTo(b);
+        }
+
+        public static int Compare(ref MeshDraw a, ref MeshDraw b)
+        {
+            int c = ((int)a.Mesh).CompareTo((int)b.Mesh);   // as int: an enum's CompareTo boxes
+            if (c == 0) c = Compare(a.Color, b.Color);
+            if (c == 0) c = Compare(a.Surface, b.Surface);
+            if (c == 0) c = Compare(a.Pattern, b.Pattern);
+            return c;
+        }
+
+        private static int Compare(Vector4 a, Vector4 b)
+        {
+            int c = a.X.CompareTo(b.X);
+            if (c == 0) c = a.Y.CompareTo(b.Y);
+            if (c == 0) c = a.Z.CompareTo(b.Z);
+            if (c == 0) c = a.W.CompareTo(b.W);
+            return c;
+        }
     }
 
     private void DrawOne(ref MeshDraw d)
