@@ -26,6 +26,7 @@ public sealed partial class Animator
 
     private void AdvanceLayer(AnimatorLayerRuntime rt, float dt, int layerIndex)
     {
+        rt.Finished = null;
         if (rt.Current == null) return;
 
         if (rt.Next != null)
@@ -71,6 +72,7 @@ public sealed partial class Animator
             AdvanceTime(s, ref rt.Time, ref rt.Entered, toEnd, offset, secondsToEnd, layerIndex);
             offset += secondsToEnd;
             remaining -= secondsToEnd;
+            rt.Finished = s;
             rt.Enter(next, 0f);
         }
     }
@@ -186,6 +188,8 @@ public sealed partial class Animator
             if (rt.Current == null) continue;
             m_mark++;
             m_touched.Clear();
+            // what the ended state animated and the next one does not keeps the ended state's last pose
+            if (rt.Finished != null) Sample(rt.Finished, 1f, 1f);
             Sample(rt.Current, PoseTime(rt.Current, rt.Time), 1f);
             if (rt.Next != null)
             {

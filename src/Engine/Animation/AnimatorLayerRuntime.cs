@@ -6,6 +6,7 @@ internal sealed class AnimatorLayerRuntime
     public AnimatorState? Current;
     public float Time;          // normalised, grows past 1
     public bool Entered;        // the first advance of a state includes events at its start time
+    public AnimatorState? Finished; // a state that ended inside this advance; its last pose is applied under the current one
 
     public AnimatorState? Next; // cross-fade target; Current stays current until the fade ends
     public float NextTime;

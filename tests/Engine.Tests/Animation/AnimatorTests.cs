@@ -39,6 +39,21 @@ public class AnimatorTests : EngineTest
         Assert.Equal(0f, o.Transform.LocalPosition.X, 4); // x keeps the live value: Rise animates it at 0
     }
 
+    [Fact]
+    public void A_state_that_ends_inside_a_long_frame_leaves_its_last_pose_where_the_next_state_animates_nothing()
+    {
+        var c = new AnimatorController();
+        c.AddState("Intro", Clips.Rise("Intro"), next: "Idle");
+        c.AddState("Idle", new AnimationClip("Idle", 1f).Scale("", (0f, Vector3.One), (1f, Vector3.One)), loop: true);
+        var (o, a) = Make(c);
+        a.Play("Intro");
+        a.Update(0.75f);
+        Assert.Equal(1.5f, o.Transform.LocalPosition.Y, 4);
+        a.Update(0.75f); // the intro ends a third of the way into this frame
+        Assert.True(a.GetCurrentStateInfo(0).IsName("Idle"));
+        Assert.Equal(2f, o.Transform.LocalPosition.Y, 4);
+    }
+
     [Theory]
     [InlineData(true, 2.5f, 1f)]   // looping: half way through the third pass
     [InlineData(false, 2.5f, 2f)]  // not looping: holds the last pose
