@@ -104,7 +104,7 @@ public sealed class TimelinePlayer : Behaviour
     private void BindAll()
     {
         var tracks = Timeline!.Tracks;
-        m_bound = new (Transform?, Vector3, Quaternion, Vector3)[tracks.Count];
+        if (m_bound == null || m_bound.Length != tracks.Count) m_bound = new (Transform?, Vector3, Quaternion, Vector3)[tracks.Count];
         for (int i = 0; i < tracks.Count; i++)
         {
             var t = Resolve(tracks[i].Path);
@@ -118,13 +118,15 @@ public sealed class TimelinePlayer : Behaviour
     {
         if (m_overrides != null && m_overrides.TryGetValue(path, out var o) && !o.IsDestroyed) return o;
         if (path.Length == 0) return Transform;
-        if (path.StartsWith("tag:", StringComparison.Ordinal)) return SceneObject.FindWithTag(path[4..])?.Transform;
+        var world = SceneObject.World;
+        if (path.StartsWith("tag:", StringComparison.Ordinal))
+            return world.FindObject(path, static (o, p) => p.AsSpan(4).SequenceEqual(o.Tag), false)?.Transform;
         var below = Transform.Find(path);
         if (below != null) return below;
         int slash = path.IndexOf('/');
-        var root = SceneObject.Find(slash < 0 ? path : path[..slash]);
-        if (root == null) return null;
-        return slash < 0 ? root.Transform : root.Transform.Find(path[(slash + 1)..]);
+        if (slash < 0) return world.FindObject(path, static (o, p) => o.Name == p, false)?.Transform;
+        var root = world.FindObject(path, static (o, p) => p.AsSpan(0, p.IndexOf('/')).SequenceEqual(o.Name), false);
+        return root?.Transform.Find(path[(slash + 1)..]);
     }
 
     private void ApplyPose()

@@ -118,16 +118,34 @@ public sealed partial class EngineWorld
         yield return m_persistent;
     }
 
-    internal SceneObject? FindObject(Func<SceneObject, bool> match, bool includeInactive)
+    internal SceneObject? FindObject(Func<SceneObject, bool> match, bool includeInactive) =>
+        FindObject(match, static (o, m) => m(o), includeInactive);
+
+    /// <summary>The first object <paramref name="match"/> accepts with <paramref name="state"/>, in scene order; allocates nothing.</summary>
+    internal SceneObject? FindObject<TState>(TState state, Func<SceneObject, TState, bool> match, bool includeInactive)
     {
-        foreach (var s in AllScenes())
+        for (int i = 0; i <= m_loaded.Count; i++)
         {
+            var s = i < m_loaded.Count ? m_loaded[i] : m_persistent;
             if (!s.m_live) continue;
-            foreach (var r in s.m_roots)
+            for (int k = 0; k < s.m_roots.Count; k++)
             {
-                var f = FindIn(r.SceneObject, match, includeInactive);
+                var f = FindIn(s.m_roots[k].SceneObject, state, match, includeInactive);
                 if (f != null) return f;
             }
+        }
+        return null;
+    }
+
+    private static SceneObject? FindIn<TState>(SceneObject o, TState state, Func<SceneObject, TState, bool> match, bool includeInactive)
+    {
+        if (o.m_destroyed || (!includeInactive && !o.ActiveSelf)) return null;
+        if (match(o, state)) return o;
+        var children = o.Transform.m_children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var f = FindIn(children[i].SceneObject, state, match, includeInactive);
+            if (f != null) return f;
         }
         return null;
     }

@@ -289,10 +289,10 @@ public sealed class SceneObject
         Cloner.Instantiate(original, parent, position, rotation);
 
     /// <summary>A live active object by name (first found in scene order).</summary>
-    public static SceneObject? Find(string name) => EngineWorld.Current.FindObject(o => o.Name == name, false);
+    public static SceneObject? Find(string name) => EngineWorld.Current.FindObject(name, static (o, n) => o.Name == n, false);
 
     /// <summary>The first active object with <paramref name="tag"/> in the current world, or null.</summary>
-    public static SceneObject? FindWithTag(string tag) => EngineWorld.Current.FindObject(o => o.Tag == tag, false);
+    public static SceneObject? FindWithTag(string tag) => EngineWorld.Current.FindObject(tag, static (o, t) => o.Tag == t, false);
 
     /// <summary>Every active object with <paramref name="tag"/> in the current world.</summary>
     public static SceneObject[] FindAllWithTag(string tag) => EngineWorld.Current.FindObjects(o => o.Tag == tag, false).ToArray();

@@ -260,19 +260,21 @@ public class Transform : Component
         if (nameOrPath.Contains('/'))
         {
             Transform? t = this;
-            foreach (var part in nameOrPath.Split('/'))
+            var rest = nameOrPath.AsSpan();
+            while (true)
             {
-                t = t?.FindChild(part);
-                if (t == null) return null;
+                int slash = rest.IndexOf('/');
+                t = t.FindChild(slash < 0 ? rest : rest[..slash]);
+                if (t == null || slash < 0) return t;
+                rest = rest[(slash + 1)..];
             }
-            return t;
         }
         return FindChild(nameOrPath) ?? FindDeep(nameOrPath);
     }
 
-    private Transform? FindChild(string name)
+    private Transform? FindChild(ReadOnlySpan<char> name)
     {
-        foreach (var c in m_children) if (c.SceneObject.Name == name) return c;
+        foreach (var c in m_children) if (name.SequenceEqual(c.SceneObject.Name)) return c;
         return null;
     }
 

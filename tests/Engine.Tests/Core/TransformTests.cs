@@ -101,3 +101,37 @@ public class TransformTests : EngineTest
         Assert.False(b.ActiveInHierarchy);
     }
 }
+
+/// <summary>Look-ups that game code runs while playing (timelines resolving their targets) make no garbage.</summary>
+public class LookupAllocationTests : EngineTest
+{
+    [Fact]
+    public void Finding_objects_by_name_tag_and_path_allocates_nothing()
+    {
+        var court = new SceneObject("Court");
+        var rim = new SceneObject("Rim", new SceneObject("Hoop", court.Transform).Transform) { Tag = "Goal" };
+        new SceneObject("Hoopla", court.Transform);
+        Host.RunFrame();
+
+        SceneObject? byName = null, byTag = null;
+        Transform? byPath = null, deep = null;
+        long before = 0;
+        for (int i = 0; i < 3; i++)
+        {
+            if (i == 1) before = GC.GetAllocatedBytesForCurrentThread(); // the first round makes the cached delegates
+            byName = SceneObject.Find("Court");
+            byTag = SceneObject.FindWithTag("Goal");
+            byPath = court.Transform.Find("Hoop/Rim");
+            deep = court.Transform.Find("Rim");
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(court, byName);
+        Assert.Same(rim, byTag);
+        Assert.Same(rim.Transform, byPath);
+        Assert.Same(rim.Transform, deep);
+        Assert.Null(court.Transform.Find("Hoop/Rimless"));
+        Assert.Null(court.Transform.Find("Hoopla/Rim"));
+        Assert.Equal(0, bytes);
+    }
+}
