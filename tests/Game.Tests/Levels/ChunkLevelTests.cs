@@ -5,12 +5,13 @@ using VTGameplay;
 namespace Game.Tests.Levels;
 
 /// <summary>
-/// The authored chunk scenes from B05 on: each loads cleanly, keeps its pieces on the visible court,
-/// and is won by the strokes the level lab recorded for it, drawn and run as a player does.
+/// Every shipped chunk scene: each loads cleanly, keeps its pieces on the visible court,
+/// and is won by the strokes the level lab recorded for it, drawn and run as a player does (where
+/// pieces move, also with run tapped up to three seconds late).
 /// </summary>
 public class ChunkLevelTests
 {
-    private const int FIRST_AUTHORED = 5;
+    private const int FIRST_AUTHORED = 0;
 
     private static IReadOnlyDictionary<string, List<LevelStroke>> Book => LevelSolutionBook.Shipped;
 
@@ -20,7 +21,7 @@ public class ChunkLevelTests
         return Chunks.SimpleLevels.Skip(FIRST_AUTHORED).Where(n => resources.Contains("scenes/" + n + ".json")).ToList();
     }
 
-    /// <summary>Every shipped chunk scene from B05 on.</summary>
+    /// <summary>Every shipped chunk scene.</summary>
     public static TheoryData<string> AuthoredLevels()
     {
         var data = new TheoryData<string>();
@@ -48,8 +49,24 @@ public class ChunkLevelTests
         Assert.True(outcome.Won, $"{name}: {outcome.Summary}");
     }
 
+    /// <summary>The shipped scenes with pieces that move on their own while the player draws.</summary>
+    public static TheoryData<string> LevelsWithMovingPieces()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in Shipped().Where(n => LevelCheck.SceneJson(n)!.Contains("PatternMovement"))) data.Add(name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsWithMovingPieces))]
+    public void Each_level_with_moving_pieces_is_won_when_run_is_tapped_late(string name)
+    {
+        var loss = new LevelSolver().CheckRobust(LevelOf(name), Book[name]);
+        Assert.True(loss == null, $"{name}: {loss?.Summary}");
+    }
+
     [Fact]
-    public void Every_catalogue_level_from_B05_ships_with_recorded_strokes()
+    public void Every_catalogue_level_ships_with_recorded_strokes()
     {
         var missing = Chunks.SimpleLevels.Skip(FIRST_AUTHORED).Where(n => !Shipped().Contains(n) || !Book.ContainsKey(n)).ToList();
         Assert.Empty(missing);
