@@ -1,3 +1,6 @@
+using Sketchball.Engine;
+using VTGameplay;
+
 namespace Sketchball.Game.Tests.Levels;
 
 /// <summary>A level's recorded solution played as an attempt, as the window's frame benchmark does.</summary>
@@ -19,8 +22,17 @@ public class RecordedAttemptTests
     [Fact]
     public void A_level_without_recorded_strokes_says_so_and_draws_nothing()
     {
-        using var game = GameDriver.Start(0);
-        Assert.StartsWith("no recorded strokes for ", SketchballGame.DrawRecordedPaths());
-        Assert.All(game.Runners, r => Assert.Empty(r.SmoothedPoints));
+        // every shipped level has strokes, so the first catalogue entry is pointed at a copy of B00 the book does not know
+        const string UNRECORDED = "B00-unrecorded";
+        var original = Chunks.SimpleLevels[0];
+        Scenes.RegisterJson(UNRECORDED, LevelLab.LevelCheck.SceneJson(original)!, "copy");
+        Chunks.SimpleLevels[0] = UNRECORDED;
+        try
+        {
+            using var game = GameDriver.Start(0);
+            Assert.StartsWith("no recorded strokes for " + UNRECORDED, SketchballGame.DrawRecordedPaths());
+            Assert.All(game.Runners, r => Assert.Empty(r.SmoothedPoints));
+        }
+        finally { Chunks.SimpleLevels[0] = original; }
     }
 }
