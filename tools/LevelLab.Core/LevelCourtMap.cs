@@ -22,6 +22,8 @@ public sealed class LevelCourtMap
         /// <summary>Reach on the floor: zone radius, hazard half-size, ...</summary>
         public float Radius { get; init; }
         public bool Moving { get; init; }
+        /// <summary>A moving piece that stands still until the run starts (its sweep is not known from watching).</summary>
+        public bool WaitsForRun { get; init; }
         public bool[] Blocked { get; init; } = Array.Empty<bool>();
     }
 
@@ -112,7 +114,8 @@ public sealed class LevelCourtMap
             {
                 var c = centres[h];
                 var mid = c.Aggregate(Vector2.Zero, (a, b) => a + b) / c.Count;
-                map.Pieces.Add(new Piece { Kind = PieceKind.Hazard, Name = h.Name, Position = mid, Radius = c.Max(p => Vector2.Distance(p, mid)), Moving = true, Blocked = swept[h] });
+                map.Pieces.Add(new Piece { Kind = PieceKind.Hazard, Name = h.Name, Position = mid, Radius = c.Max(p => Vector2.Distance(p, mid)), Moving = true,
+                    WaitsForRun = WaitsForRun(h), Blocked = swept[h] });
             }
         }
         return map;
@@ -123,6 +126,14 @@ public sealed class LevelCourtMap
     {
         for (var t = o.Transform; t != null; t = t.Parent)
             if (t.SceneObject.GetComponent<PatternMovement>() != null) return true;
+        return false;
+    }
+
+    /// <summary>Whether the object or one of its parents holds its movement until the run.</summary>
+    public static bool WaitsForRun(SceneObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<StartOnRun>() != null) return true;
         return false;
     }
 

@@ -194,7 +194,47 @@ public sealed class LevelSolver
                 }
             }
         list.AddRange(withDecoys);
-        return list.OrderBy(t => t.Tier).ThenBy(t => t.C.Cost).Select(t => t.C).ToList();
+        var ordered = list.OrderBy(t => t.Tier).ThenBy(t => t.C.Cost).Select(t => t.C).ToList();
+        if (map.Pieces.Any(p => p.WaitsForRun)) ordered.AddRange(Waiting(ordered));
+        return ordered;
+    }
+
+    /// <summary>Run lengths a waiting runner spends going back and forth before it sets off.</summary>
+    public static readonly float[] WAITS = { 1.2f, 2.4f, 3.6f, 4.8f, 6f };
+
+    // Crates that set off with the run sweep ground the map cannot know: the plans again, after
+    // all the others, with one runner first pacing back and forth so that it arrives later.
+    private static IEnumerable<Candidate> Waiting(List<Candidate> plans)
+    {
+        var firsts = plans.Take(8).ToList();
+        foreach (var wait in WAITS)
+            foreach (var c in firsts)
+                for (int i = 0; i < c.Strokes.Count; i++)
+                {
+                    var strokes = c.Strokes.ToList();
+                    var paced = Pace(strokes[i], wait);
+                    if (paced == null) continue;
+                    strokes[i] = paced;
+                    yield return new Candidate($"{c.Plan}, {paced.Runner} first waiting {wait:0.#} units", strokes, c.Cost + wait);
+                }
+    }
+
+    // The stroke with a back-and-forth along its first leg adding about wait units; null when the leg is too short.
+    private static LevelStroke? Pace(LevelStroke stroke, float wait)
+    {
+        var a = stroke.Points[0];
+        var leg = stroke.Points[1] - a;
+        float reach = MathF.Min(leg.Length() * 0.8f, 1.2f);
+        if (reach < 0.4f) return null;
+        var u = leg / leg.Length();
+        var points = new List<Vector2> { a };
+        for (float added = 0f; added < wait - 1e-3f; added += 2f * (reach - 0.1f))
+        {
+            points.Add(a + u * reach);
+            points.Add(a + u * 0.1f);
+        }
+        points.AddRange(stroke.Points.Skip(1));
+        return new LevelStroke(stroke.Runner, points.Select(p => new Vector2(MathF.Round(p.X, 2), MathF.Round(p.Y, 2))).ToList());
     }
 
     private static string Via(List<Piece> seq)
