@@ -187,20 +187,20 @@ public partial class SaveDataManager
     /// when no bucket declares the key (the caller answers its default), or the bucket that lacks it
     /// (the caller may fall back to the preferences store).
     /// </summary>
-    private bool TryGetStored(string key, string? subKey, object defaultValue, [NotNullWhen(true)] out BucketBase? bucket, out string storedKey, out object? value)
+    private bool TryGetStored(string key, string? subKey, [NotNullWhen(true)] out BucketBase? bucket, out string storedKey, out object? value)
     {
         storedKey = StoredKey(key, subKey);
         value = null;
         bucket = GetBucketForKey(key);
         if (bucket == null)
             return false;
-        value = bucket.GetValue(storedKey, defaultValue, out bool found);
+        value = bucket.GetValue(storedKey, null, out bool found); // no default: boxing one would allocate on every read
         return found;
     }
 
     protected int GetIntInternal(string key, string? subKey, int defaultValue)
     {
-        if (!TryGetStored(key, subKey, defaultValue, out var bucket, out var storedKey, out var value))
+        if (!TryGetStored(key, subKey, out var bucket, out var storedKey, out var value))
             return bucket == null ? defaultValue : Preferences.HasKey(key) ? Preferences.GetInt(key, defaultValue) : defaultValue;
         switch (value)
         {
@@ -219,7 +219,7 @@ public partial class SaveDataManager
 
     protected float GetFloatInternal(string key, string? subKey, float defaultValue)
     {
-        if (!TryGetStored(key, subKey, defaultValue, out var bucket, out var storedKey, out var value))
+        if (!TryGetStored(key, subKey, out var bucket, out var storedKey, out var value))
             return bucket == null ? defaultValue : Preferences.HasKey(key) ? Preferences.GetFloat(key, defaultValue) : defaultValue;
         switch (value)
         {
@@ -234,7 +234,7 @@ public partial class SaveDataManager
 
     protected string GetStringInternal(string key, string? subKey, string defaultValue)
     {
-        if (!TryGetStored(key, subKey, defaultValue, out var bucket, out var storedKey, out var value))
+        if (!TryGetStored(key, subKey, out var bucket, out var storedKey, out var value))
             return bucket == null ? defaultValue : Preferences.HasKey(key) ? Preferences.GetString(key, defaultValue) : defaultValue;
         if (value is string text)
             return text;
@@ -244,7 +244,7 @@ public partial class SaveDataManager
 
     protected long GetLongInternal(string key, string? subKey, long defaultValue)
     {
-        if (!TryGetStored(key, subKey, defaultValue, out var bucket, out var storedKey, out var value))
+        if (!TryGetStored(key, subKey, out var bucket, out var storedKey, out var value))
             return bucket == null ? defaultValue : defaultValue;
         if (value is string text)
             return long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long parsed) ? parsed : 0;
