@@ -129,6 +129,38 @@ public sealed class LevelCourtMap
         return false;
     }
 
+    /// <summary>Share of a level's pieces (same kind and reach, placed alike or mirrored left to right) above which it repeats another level.</summary>
+    public const float REPEAT_SHARE = 0.8f;
+
+    /// <summary>Pairs of levels whose courts hold the same pieces in the same places, as they are or mirrored.</summary>
+    public static IEnumerable<(int A, int B, bool Mirrored)> Repeats(IReadOnlyList<(int Level, LevelCourtMap Map)> layouts)
+    {
+        for (int i = 0; i < layouts.Count; i++)
+            for (int j = i + 1; j < layouts.Count; j++)
+                foreach (var mirrored in new[] { false, true })
+                    if (Shared(layouts[i].Map, layouts[j].Map, mirrored) >= REPEAT_SHARE)
+                    {
+                        yield return (layouts[i].Level, layouts[j].Level, mirrored);
+                        break;
+                    }
+    }
+
+    /// <summary>The share of the pieces of <paramref name="a"/> that <paramref name="b"/> has in the same place (or the mirrored one); 0 when their counts differ.</summary>
+    public static float Shared(LevelCourtMap a, LevelCourtMap b, bool mirrored)
+    {
+        var pa = a.Pieces.Where(p => p.Kind != PieceKind.DefenderBody).ToList();
+        var pb = b.Pieces.Where(p => p.Kind != PieceKind.DefenderBody).ToList();
+        if (pa.Count == 0 || pa.Count != pb.Count) return 0f;
+        var used = new HashSet<Piece>();
+        foreach (var p in pa)
+        {
+            var at = mirrored ? new Vector2(-p.Position.X, p.Position.Y) : p.Position;
+            var match = pb.FirstOrDefault(q => !used.Contains(q) && q.Kind == p.Kind && Vector2.Distance(q.Position, at) < 0.8f && MathF.Abs(q.Radius - p.Radius) < 0.8f);
+            if (match != null) used.Add(match);
+        }
+        return used.Count / (float)pa.Count;
+    }
+
     /// <summary>Whether the object or one of its parents holds its movement until the run.</summary>
     public static bool WaitsForRun(SceneObject o)
     {

@@ -79,6 +79,26 @@ public sealed class LevelSolver
         return new Result(level, fragile, fragileOutcome, attempts, false, fragile != null ? fragileNote : "no candidate dunked");
     }
 
+    /// <summary>
+    /// What a player draws first: the runner nearest the ball straight to it and on to the hoop,
+    /// every team-mate straight to the hoop.
+    /// </summary>
+    public static List<LevelStroke> StraightLine(LevelCourtMap map)
+    {
+        var runners = map.OfKind(PieceKind.Runner).ToList();
+        var ball = map.OfKind(PieceKind.Ball).FirstOrDefault();
+        var hoop = map.HoopCenter - new Vector2(0f, 1f);
+        var strokes = new List<LevelStroke>();
+        if (runners.Count == 0) return strokes;
+        var carrier = ball == null ? runners[0] : runners.OrderBy(r => Vector2.Distance(r.Position, ball.Position)).First();
+        foreach (var r in runners)
+        {
+            var points = r == carrier && ball != null ? new List<Vector2> { r.Position, ball.Position, hoop } : new List<Vector2> { r.Position, hoop };
+            strokes.Add(new LevelStroke(r.Name, points));
+        }
+        return strokes;
+    }
+
     // ---- candidates ---------------------------------------------------------------------------
 
     private enum Role { Carrier, Receiver, Relay, Decoy }

@@ -81,6 +81,7 @@ public static class Program
         var clock = Stopwatch.StartNew();
         var ramp = new SortedDictionary<int, List<float>>();
         var rows = new List<RampRow>();
+        var layouts = new List<(int Level, LevelCourtMap Map)>();
         foreach (var level in o.Levels)
         {
             string name = Name(level);
@@ -93,6 +94,7 @@ public static class Program
             {
                 int runners = session.Driver.Runners.Count;
                 map = LevelCourtMap.Read(session, 0f);
+                layouts.Add((level, map));
                 float score = Score(map);
                 if (!ramp.TryGetValue(step, out var scores)) ramp[step] = scores = new List<float>();
                 scores.Add(score);
@@ -137,6 +139,11 @@ public static class Program
         if (ramp.Count > 1)
             Console.WriteLine("ramp (mean score per step of " + Chunks.IncreaseDifficultEveryXLevels + " levels): "
                 + string.Join("  ", ramp.Select(r => $"{r.Key}:{r.Value.Average():0.0}")));
+        foreach (var (a, b, mirrored) in LevelCourtMap.Repeats(layouts))
+        {
+            Console.WriteLine($"{Name(b)} FAIL its court {(mirrored ? "mirrors" : "repeats")} {Name(a)}'s");
+            bad++;
+        }
         PrintRamp(rows, markdown: false);
         Console.WriteLine($"verify: {o.Levels.Count} levels, {ok} ok, {bad} with problems ({clock.Elapsed.TotalSeconds:0} s)");
         return bad == 0 ? 0 : 1;
@@ -156,29 +163,9 @@ public static class Program
     private static RampRow RampOf(int level, LevelSolver solver)
     {
         var search = solver.Solve(level);
-        var straight = LevelSession.Play(level, StraightLine(solver.ReadMap(level)), 0f, solver.FrameTime);
+        var straight = LevelSession.Play(level, LevelSolver.StraightLine(solver.ReadMap(level)), 0f, solver.FrameTime);
         string? plan = search.Solution != null && search.Robust ? search.Solution.Plan : null;
         return new RampRow(level, Idea(level), search.Attempts, plan, straight.Won, straight.Summary);
-    }
-
-    /// <summary>
-    /// What a player draws first: the runner nearest the ball straight to it and on to the hoop,
-    /// every team-mate straight to the hoop.
-    /// </summary>
-    public static List<LevelStroke> StraightLine(LevelCourtMap map)
-    {
-        var runners = map.OfKind(LevelCourtMap.PieceKind.Runner).ToList();
-        var ball = map.OfKind(LevelCourtMap.PieceKind.Ball).FirstOrDefault();
-        var hoop = map.HoopCenter - new Vector2(0f, 1f);
-        var strokes = new List<LevelStroke>();
-        if (runners.Count == 0) return strokes;
-        var carrier = ball == null ? runners[0] : runners.OrderBy(r => Vector2.Distance(r.Position, ball.Position)).First();
-        foreach (var r in runners)
-        {
-            var points = r == carrier && ball != null ? new List<Vector2> { r.Position, ball.Position, hoop } : new List<Vector2> { r.Position, hoop };
-            strokes.Add(new LevelStroke(r.Name, points));
-        }
-        return strokes;
     }
 
     // The idea a level teaches, from its scene's header comment ("// B15: hazards. ..." gives "hazards").
