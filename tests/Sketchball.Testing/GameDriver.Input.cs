@@ -151,17 +151,10 @@ public sealed partial class GameDriver
     private void TapHandler(Behaviour handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
-        var problem = WhyNotTappable(handler);
-        if (problem != null) throw new InvalidOperationException($"Cannot tap '{PathOf(handler.SceneObject)}': {problem}.");
-        TapAt(RectTransform.Of(handler.SceneObject).GetScreenRect().Center);
+        TapAt(UiTap.CentreIfTappable(handler));
     }
 
-    private static Behaviour? HandlerOn(SceneObject o)
-    {
-        foreach (var c in o.Components)
-            if (c is Behaviour b && c is IPointerDownHandler or IPointerClickHandler or IPointerUpHandler) return b;
-        return null;
-    }
+    private static Behaviour? HandlerOn(SceneObject o) => UiTap.HandlerOn(o);
 
     /// <summary>Taps the active button named <paramref name="buttonName"/> (an interactable one when several are).</summary>
     public void Tap(string buttonName) => Tap(Button(buttonName));
@@ -198,30 +191,8 @@ public sealed partial class GameDriver
         return first;
     }
 
-    /// <summary>Null when a tap at the handler's centre reaches it, else why not.</summary>
-    private static string? WhyNotTappable(Behaviour button)
-    {
-        if (button.IsDestroyed) return "it was destroyed";
-        if (!button.SceneObject.ActiveInHierarchy || !button.IsActiveAndEnabled) return "it is not active";
-        if (button is Selectable s && !s.IsInteractable()) return "it is not interactable";
-        var centre = RectTransform.Of(button.SceneObject).GetScreenRect().Center;
-        var hit = EventSystem.RaycastUI(centre);
-        if (hit == null) return $"nothing takes a hit at its centre {centre}";
-        var handler = HandlerOf(hit);
-        if (handler != button)
-            return $"'{PathOf(hit.SceneObject)}'{(handler != null ? $" (handled by '{PathOf(handler.SceneObject)}')" : "")} takes the hit at its centre";
-        return null;
-    }
+    private static string? WhyNotTappable(Behaviour handler) => UiTap.WhyNot(handler);
 
-    /// <summary>The nearest behaviour at or above the graphic that takes pointer events, as the UI hit test finds it.</summary>
-    private static Behaviour? HandlerOf(UIGraphic graphic)
-    {
-        for (var t = graphic.Transform; t != null; t = t.Parent)
-        {
-            foreach (var c in t.SceneObject.Components)
-                if (c is Behaviour b && b.IsActiveAndEnabled && c is IPointerDownHandler or IPointerClickHandler or IPointerUpHandler) return b;
-            if (t.SceneObject.GetComponent<Canvas>() is { IsRootCanvas: true }) break;
-        }
-        return null;
-    }
+    /// <summary>The names from the root down to the object ("Canvas/Panel/RunButton").</summary>
+    public static string PathOf(SceneObject o) => UiTap.PathOf(o);
 }

@@ -39,15 +39,6 @@ public sealed partial class GameDriver
         return animator.GetCurrentStateInfo(0).Name;
     }
 
-    /// <summary>The names from the root down to the object ("Canvas/Panel/RunButton").</summary>
-    public static string PathOf(SceneObject o)
-    {
-        var names = new List<string>();
-        for (var t = o.Transform; t != null; t = t.Parent) names.Add(t.SceneObject.Name);
-        names.Reverse();
-        return string.Join("/", names);
-    }
-
     private static SceneObject? Descendant(SceneObject o, string name)
     {
         for (int i = 0; i < o.Transform.ChildCount; i++)

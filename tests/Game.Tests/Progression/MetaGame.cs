@@ -45,12 +45,8 @@ public sealed class MetaGame : IDisposable
 
     public void RunSeconds(float seconds) => Host.RunFrames((int)MathF.Ceiling(seconds * 60f));
 
-    /// <summary>Taps the centre of the active element at a path below <paramref name="root"/>.</summary>
-    public void Tap(SceneObject root, string path)
-    {
-        var t = root.Transform.Find(path) ?? throw new InvalidOperationException($"No '{path}' under '{root.Name}'.");
-        Host.Tap(RectTransform.Of(t.SceneObject).GetScreenRect().Center);
-    }
+    /// <summary>Taps the active, interactable element at a path below <paramref name="root"/>, through the UI hit test.</summary>
+    public void Tap(SceneObject root, string path) => UiTap.Tap(Host, root, path);
 
     public void Dispose() => Game.Dispose();
 }

@@ -57,12 +57,8 @@ public sealed class PopUpStage : IDisposable
     public T Show<T>(string path, Action? closed = null) where T : PopUpBase =>
         PopUpBase.ShowPopup<T>(path, closed) ?? throw new InvalidOperationException($"'{path}' did not show.");
 
-    /// <summary>Taps the centre of the active button at a path below <paramref name="root"/>.</summary>
-    public void Tap(SceneObject root, string path)
-    {
-        var t = root.Transform.Find(path) ?? throw new InvalidOperationException($"No '{path}' under '{root.Name}'.");
-        Host.Tap(t.SceneObject.GetComponent<RectTransform>()!.GetScreenRect().Center);
-    }
+    /// <summary>Taps the active, interactable element at a path below <paramref name="root"/>, through the UI hit test.</summary>
+    public void Tap(SceneObject root, string path) => UiTap.Tap(Host, root, path);
 
     public void Dispose() => Host.Dispose();
 }

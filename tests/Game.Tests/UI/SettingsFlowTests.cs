@@ -20,7 +20,7 @@ public class SettingsFlowTests
     }
 
     private static void Tap(GameDriver game, PopUpSettings popUp, string path) =>
-        game.TapAt(popUp.Transform.Find(path)!.SceneObject.GetComponent<RectTransform>()!.GetScreenRect().Center);
+        game.Tap(popUp.Transform.Find(path)!.SceneObject);
 
     private static string LastClick()
     {

@@ -61,7 +61,7 @@ public class SettingsPopUpTests : IDisposable
     public void The_settings_button_template_opens_the_pop_up_when_tapped()
     {
         var button = Resources.Instantiate(SettingsButton.TEMPLATE_PATH, m_stage.Canvas.Transform)!;
-        m_stage.Host.Tap(button.GetComponent<RectTransform>()!.GetScreenRect().Center);
+        UiTap.Tap(m_stage.Host, button);
         Assert.NotNull(SceneObject.FindFirstOfType<PopUpSettings>());
         Assert.Equal(1, PopUpBase.NumPopupsActive());
     }

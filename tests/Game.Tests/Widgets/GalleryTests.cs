@@ -29,7 +29,7 @@ public class GalleryTests
 
     private static void Tap(HeadlessHost host, string name, int frames = 2)
     {
-        host.Tap(RectTransform.Of(Object(name)).GetScreenRect().Center);
+        UiTap.Tap(host, Object(name));
         host.RunFrames(frames);
     }
 
