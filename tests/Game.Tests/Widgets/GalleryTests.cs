@@ -14,23 +14,20 @@ public class GalleryTests
     /// <summary>Errors logged since this test's gallery started.</summary>
     private static IEnumerable<LogEntry> Errors => Log.Entries.Where(e => e.Level == LogLevel.Error && e.Time >= s_started);
 
-    private static HeadlessHost Start(string? dataFolder = null)
+    private static GameDriver Start(string? dataFolder = null)
     {
         s_started = DateTime.Now;
-        var host = new HeadlessHost(new HostOptions { Width = 540, Height = 960, DataFolder = dataFolder });
-        GalleryScene.Start(host);
-        host.RunFrames(3);
-        return host;
+        return GameDriver.StartScene(GalleryScene.NAME, new HostOptions { Width = 540, Height = 960, DataFolder = dataFolder });
     }
 
     private static SceneObject Object(string name) =>
         SceneObject.FindAllOfType<RectTransform>().Select(r => r.SceneObject).FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy)
         ?? throw new InvalidOperationException($"No active '{name}'.");
 
-    private static void Tap(HeadlessHost host, string name, int frames = 2)
+    private static void Tap(GameDriver game, string name, int frames = 2)
     {
-        UiTap.Tap(host, Object(name));
-        host.RunFrames(frames);
+        game.Tap(Object(name));
+        game.RunFrames(frames);
     }
 
     private static string Text(string name) => Object(name).GetComponent<UIText>()!.Text;
@@ -38,7 +35,7 @@ public class GalleryTests
     [Fact]
     public void The_gallery_starts_clean_on_the_economy_page()
     {
-        using var host = Start();
+        using var game = Start();
         Assert.Empty(Errors);
         Assert.True(Object("EconomyPage").ActiveSelf);
         Assert.Equal(new[] { "UpgradeSprint", "UpgradePassPower", "UpgradeTeamIncome" },
@@ -49,19 +46,19 @@ public class GalleryTests
     [Fact]
     public void Money_counts_up_upgrades_are_bought_and_offline_earnings_are_paid()
     {
-        using var host = Start();
-        Tap(host, "MoneyButton2"); // +$5,000
-        host.RunFrames(120);
+        using var game = Start();
+        Tap(game, "MoneyButton2"); // +$5,000
+        game.RunFrames(120);
         Assert.Equal("$5000", Object("CoinPill").Transform.Find("Amount")!.SceneObject.GetComponent<UIText>()!.Text);
-        Tap(host, "BuyButton");
+        Tap(game, "BuyButton");
         Assert.Equal(1, UpgradeManager.Instance!.GetLevel(GallerySetup.SPRINT));
         Assert.Equal(4900, SimpleBank.Instance!.Money);
 
-        Tap(host, "AwayButton3", 30); // three hours
+        Tap(game, "AwayButton3", 30); // three hours
         var popUp = SceneObject.FindFirstOfType<OfflineEarningsPopUp>()!;
         Assert.Equal(7200, popUp.ConfiguredTime);
         Assert.Equal("$240", popUp.m_amountUI!.Text); // 2.5 a minute rounds to 2
-        Tap(host, "ContinueButton", 60);
+        Tap(game, "ContinueButton", 60);
         Assert.Equal(5140, SimpleBank.Instance.Money);
         Assert.Equal(0, PopUpBase.NumPopupsActive());
     }
@@ -69,17 +66,17 @@ public class GalleryTests
     [Fact]
     public void The_looks_page_unlocks_by_the_pop_up_and_cycles_the_owned_looks()
     {
-        using var host = Start();
-        Tap(host, "LooksTab");
+        using var game = Start();
+        Tap(game, "LooksTab");
         Assert.True(SceneObject.Find("Turntable")!.ActiveSelf);
-        Tap(host, "LookButton0", 150); // unlock next: the pop-up closes by itself after 2 s
+        Tap(game, "LookButton0", 150); // unlock next: the pop-up closes by itself after 2 s
         var catalogue = CosmeticManager.Instance!;
         Assert.Equal("look_sunset", catalogue.GetClientIDOfCurrentCosmetic());
         Assert.Equal("Sunset Sprint", Text("EquippedName"));
-        Tap(host, "NextLook");
+        Tap(game, "NextLook");
         Assert.Equal(CosmeticCatalogue.DEFAULT_ID, catalogue.GetClientIDOfCurrentCosmetic());
         Assert.Equal("Equipped", Object("Look_" + CosmeticCatalogue.DEFAULT_ID).Transform.Find("State")!.SceneObject.GetComponent<UIText>()!.Text);
-        Tap(host, "LookButton2"); // skip next
+        Tap(game, "LookButton2"); // skip next
         Assert.True(catalogue.HasSkippedCosmetic("look_mint"));
         Assert.Equal("Skipped", Object("Look_look_mint").Transform.Find("State")!.SceneObject.GetComponent<UIText>()!.Text);
         Assert.Empty(Errors);
@@ -88,11 +85,11 @@ public class GalleryTests
     [Fact]
     public void The_ranking_page_shows_your_place_below_the_top_five()
     {
-        using var host = Start();
-        Tap(host, "RankingTab");
-        for (int i = 0; i < 4; i++) Tap(host, "RankingButton0");
+        using var game = Start();
+        Tap(game, "RankingTab");
+        for (int i = 0; i < 4; i++) Tap(game, "RankingButton0");
         foreach (var p in Ranking.RankedPlayers.Where(p => !p.IsLocalPlayer)) p.SetPoints(100);
-        host.RunFrames(2);
+        game.RunFrames(2);
         Assert.Equal(8, Ranking.RankedPlayers.Count);
         Assert.True(Object("YourPlace").ActiveSelf);
         Assert.Equal("8", Object("YourPlace").GetComponent<RankingCell>()!.m_positionText!.Text);
@@ -102,18 +99,18 @@ public class GalleryTests
     public void Coming_back_to_the_gallery_after_ten_minutes_offers_the_earnings_over_the_screen()
     {
         using var folder = new TempFolder();
-        using (var host = Start(folder.Path))
+        using (var game = Start(folder.Path))
         {
-            Tap(host, "MoneyButton2");
+            Tap(game, "MoneyButton2");
             UpgradeManager.Instance!.Upgrade(GallerySetup.TEAM_INCOME, false); // 4 a minute
-            host.Pause(); // the time stamp is written and everything saved
+            game.Pause(); // the time stamp is written and everything saved
             int now = (int)(VTCore.Utils.DeviceClock.NowMilliseconds / 1000);
             Velgrin.SetInt(GalleryScene.TIME_STAMP_KEY, now - 600);
-            host.Quit();
+            game.Quit();
         }
-        using (var host = Start(folder.Path))
+        using (var game = Start(folder.Path))
         {
-            host.RunFrames(30);
+            game.RunFrames(30);
             var popUp = SceneObject.FindFirstOfType<OfflineEarningsPopUp>();
             Assert.NotNull(popUp);
             Assert.True(popUp!.SceneObject.ActiveInHierarchy);
