@@ -38,6 +38,26 @@ public class CameraFitTests
             var v = camera.WorldToViewportPoint(at);
             Assert.True(v.Z > 0 && v.X >= 0 && v.X <= 1 && v.Y >= 0 && v.Y <= 1, $"{what} at {at} is out of view ({v}) in {width}x{height}");
         }
+        // A window wider than 3:4 shows the game in a portrait column, so only portrait shapes reach the screen's controls.
+        if (width < 0.75f * height) AssertClearOfControls(game, points, width, height);
+    }
+
+    // The run button and the level label never cover the court's floor or a piece.
+    private static void AssertClearOfControls(GameDriver game, List<(string what, Vector3 at)> points, int width, int height)
+    {
+        var floor = new List<(string, Vector3)>(points);
+        for (float x = CharacterPlayer.COURT_MIN_X; x <= CharacterPlayer.COURT_MAX_X + 1e-3f; x += 0.5f)
+            for (float z = CharacterPlayer.COURT_MIN_Z; z <= CharacterPlayer.COURT_MAX_Z + 1e-3f; z += 0.5f)
+                floor.Add(($"the floor at ({x}, {z})", new Vector3(x, 0f, z)));
+        foreach (var control in new[] { "RunButton", "LevelPill" })
+        {
+            var rect = game.Object(control).GetComponent<RectTransform>()!.GetScreenRect();
+            foreach (var (what, at) in floor)
+            {
+                var p = game.ScreenPointOf(at);
+                Assert.False(rect.Contains(p), $"{what} lies under the {control} ({p} in {rect}) in {width}x{height}");
+            }
+        }
     }
 
     [Theory]

@@ -6,7 +6,7 @@ public static partial class GameScene
     public const string HOOP_TEMPLATE = "Prefabs/Court/Hoop";
     public const float HOOP_AREA_RADIUS = 1.3f;
     public static readonly Vector3 HOOP_AREA_CENTER = new(0f, 0f, -0.9f);
-    public static readonly Vector3 DUNK_CAMERA_POSITION = new(2.6f, 4.2f, 8.2f);
+    public static readonly Vector3 DUNK_CAMERA_POSITION = new(6.5f, 6.9f, 0.4f);
     public static readonly Vector3 DUNK_CAMERA_TARGET = new(0f, 2.4f, 13.4f);
     public const float DUNK_CAMERA_SECONDS = 1.4f;
 

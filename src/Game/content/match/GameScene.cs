@@ -14,9 +14,9 @@ public static partial class GameScene
 {
     public const string NAME = "Game";
     public const int LOOPED_LEVEL_BUFFER = 10;
-    public static readonly Vector3 CAMERA_POSITION = new(0f, 11.5f, -8.5f);
-    public static readonly Vector3 CAMERA_TARGET = new(0f, 0f, 6.2f);
-    public const float CAMERA_FIELD_OF_VIEW = 52f;
+    public static readonly Vector3 CAMERA_POSITION = new(0f, 34f, -32f);
+    public static readonly Vector3 CAMERA_TARGET = new(0f, 0f, 5.9f);
+    public const float CAMERA_FIELD_OF_VIEW = 20f;
     public static readonly Vector3 FLOOR_CENTER = new(0f, -0.01f, 6.35f);
     public static readonly Vector3 FLOOR_SIZE = new(9.6f, 0.02f, 18.3f);
     public static readonly Vector3 HOOP_POSITION = new(0f, 0f, 14f);
