@@ -53,6 +53,81 @@ public static class GameProcess
         return (p.ExitCode, output.ToString());
     }
 
+    /// <summary>
+    /// Starts the game under Xvfb (when there is no display) with progress in <paramref name="dataDir"/>;
+    /// <paramref name="prefix"/> runs it through another program (capsh, say), <paramref name="env"/> sets
+    /// or, with a null value, removes variables. The caller waits for it; output is collected as it comes.
+    /// </summary>
+    public static (Process process, StringBuilder output) Launch(string? dataDir, IReadOnlyList<string>? prefix,
+        IReadOnlyDictionary<string, string?>? env, params string[] args)
+    {
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var command = new List<string>();
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            command.AddRange(new[] { s_xvfbRun.Value!, "-a", "-s", "-screen 0 1280x1024x24" });
+        if (prefix != null) command.AddRange(prefix);
+        command.AddRange(new[] { "dotnet", GameDll });
+        command.AddRange(args);
+        psi.FileName = command[0];
+        foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
+        if (dataDir != null) psi.Environment["SKETCHBALL_DATA_DIR"] = dataDir;
+        foreach (var (k, v) in env ?? new Dictionary<string, string?>())
+            if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v;
+        var p = Process.Start(psi)!;
+        var output = new StringBuilder();
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return (p, output);
+    }
+
+    /// <summary>Waits for a launched game; kills it and throws after <paramref name="timeout"/>.</summary>
+    public static (int code, string output) Finish(Process p, StringBuilder output, TimeSpan timeout)
+    {
+        using (p)
+        {
+            if (!p.WaitForExit(timeout))
+            {
+                p.Kill(entireProcessTree: true);
+                throw new TimeoutException($"the game did not exit within {timeout.TotalSeconds} s:\n{output}");
+            }
+            p.WaitForExit();
+            lock (output) return (p.ExitCode, output.ToString());
+        }
+    }
+
+    /// <summary>The process id of the game itself under <paramref name="launched"/> (xvfb-run and capsh start it as a child), or null.</summary>
+    public static int? GamePid(Process launched)
+    {
+        var parents = new Dictionary<int, int>();
+        foreach (var dir in Directory.GetDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(dir), out int pid)) continue;
+            try
+            {
+                var stat = File.ReadAllText(Path.Combine(dir, "stat"));
+                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                parents[pid] = int.Parse(fields[1]);
+            }
+            catch (IOException) { }
+        }
+        var queue = new Queue<int>(new[] { launched.Id });
+        while (queue.Count > 0)
+        {
+            int pid = queue.Dequeue();
+            try
+            {
+                if (File.ReadAllText($"/proc/{pid}/cmdline").Contains("Sketchball.Desktop.dll") && File.ReadAllText($"/proc/{pid}/comm").Trim() == "dotnet")
+                    return pid;
+            }
+            catch (IOException) { }
+            foreach (var (child, parent) in parents)
+                if (parent == pid) queue.Enqueue(child);
+        }
+        return null;
+    }
+
     /// <summary>Runs the game without a window (bad flags, --help).</summary>
     public static (int code, string output) RunHeadless(params string[] args)
     {

@@ -61,23 +61,54 @@ public sealed class DesktopApp : IDisposable
             return 0;
         }
 
-        using var app = new DesktopApp(options);
+        // The window library crashes without a display: find out first, and say so in one line.
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"sketchball: {noDisplay}");
+            return 1;
+        }
+        string dataFolder;
+        try { dataFolder = DataFolder.Resolve(options.DataDir); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            Console.Error.WriteLine($"sketchball: the data folder \"{options.DataDir}\" cannot be used: {e.Message}");
+            return 2;
+        }
+
+        using var app = new DesktopApp(options, dataFolder);
+        if (!app.m_windowReady)
+        {
+            Console.Error.WriteLine("sketchball: the window could not be opened (see the lines above)");
+            return 1;
+        }
         return app.Run();
     }
 
-    private DesktopApp(LaunchOptions options)
+    private readonly bool m_windowReady;
+    private bool m_screenshotFailed;
+
+    private DesktopApp(LaunchOptions options, string dataFolder)
     {
         m_options = options;
         // Work that needs no window runs beside the window's start-up: the pictures, the sounds.
         SceneRenderer.PrepareInBackground();
         SketchballGame.PrepareInBackground();
-        var dataFolder = DataFolder.Resolve(options.DataDir);
-        Directory.CreateDirectory(dataFolder);
-        Log.SetFile(Path.Combine(dataFolder, "sketchball.log"));
+        // A folder that cannot be made is reported by the preferences store, once; the game plays on with progress in memory.
+        bool folderMade = true;
+        try { Directory.CreateDirectory(dataFolder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { folderMade = false; }
+        Log.SetFile(folderMade ? Path.Combine(dataFolder, "sketchball.log") : null);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "Sketchball");
+        m_windowReady = Raylib.IsWindowReady();
+        if (!m_windowReady)
+        {
+            m_loop = null!; m_renderer = null!; m_fonts = null!; m_text = null!; m_overlay = null!; m_ui = null!;
+            m_input = null!; m_pause = null!; m_screenshots = null!; m_effects = null!; m_audio = null!;
+            return;
+        }
         Raylib.SetWindowMinSize(160, 160);
         SetWindowIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -123,18 +154,47 @@ public sealed class DesktopApp : IDisposable
         m_timing.NextStep();
         while (!Raylib.WindowShouldClose() && !m_closeRequested)
             if (!Frame(m_timing.NextStep())) break;
-        if (m_options.Frames != null) Log.Info(m_timing.Summary());
-        int code = 0;
+        if (m_options.Frames != null) Log.Info(m_timing.Summary(m_frame));
+        // Closing is a pause, then the quit, as on a phone: the session and its play time are recorded.
+        bool saved = m_loop.Close(alreadyPaused: m_pause.Paused);
+        int status = 0;
         if (m_bench != null)
         {
             var report = m_bench.Report(m_options.Level);
             Console.WriteLine(report);
             Log.Info(report);
-            code = m_bench.Done && !m_bench.Failed ? 0 : 1;
+            status = m_bench.Done && !m_bench.Failed ? 0 : 1;
         }
-        m_loop.Quit();
-        Log.Info("Sketchball closed; progress saved.");
-        return code;
+        if (saved) Log.Info("Sketchball closed; progress saved.");
+        else
+        {
+            var reason = Preferences.Problem ?? "the preferences file could not be written";
+            Log.Error($"Sketchball closed; progress could not be saved: {reason}.");
+            ShowClosingMessage("Progress could not be saved: " + reason);
+            status = 1;
+        }
+        if (m_screenshotFailed)
+        {
+            Log.Error($"The screenshot {m_options.Screenshot} could not be written.");
+            status = 1;
+        }
+        return status;
+    }
+
+    private const float CLOSING_MESSAGE_SECONDS = 2.5f;
+
+    /// <summary>Keeps the window up for a moment with one line on it, so a player sees what went wrong.</summary>
+    private void ShowClosingMessage(string text)
+    {
+        var until = DateTime.UtcNow.AddSeconds(CLOSING_MESSAGE_SECONDS);
+        while (DateTime.UtcNow < until)
+        {
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(BAND);
+            m_text.Draw(text, new Rectangle(w * 0.08f, 0, w * 0.84f, h), Math.Max(14, w / 22), Raylib_cs.Color.White, Ui.TextAlign.Center, wrap: true, rich: false);
+            Raylib.EndDrawing();
+        }
     }
 
     /// <summary>One window frame; false when the run should end.</summary>
@@ -183,7 +243,7 @@ public sealed class DesktopApp : IDisposable
 
         m_frame++;
         bool last = (m_options.Frames is int n && m_frame >= n) || (m_bench?.LastFrame ?? false);
-        m_screenshots.AfterDraw(last ? m_options.Screenshot : null);
+        if (!m_screenshots.AfterDraw(last ? m_options.Screenshot : null)) m_screenshotFailed = true;
         Raylib.EndDrawing();
         if (m_frame == 1) AfterFirstFrame();
         m_timing.EngineEndFrameStarts();
@@ -274,6 +334,11 @@ public sealed class DesktopApp : IDisposable
     public void Dispose()
     {
         foreach (var s in m_signals) s.Dispose();
+        if (!m_windowReady)
+        {
+            Log.SetFile(null);
+            return;
+        }
         m_effects.Dispose();
         m_renderer.Dispose();
         m_fonts.Dispose();

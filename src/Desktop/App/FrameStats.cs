@@ -22,6 +22,9 @@ internal sealed class FrameStats
     /// <summary>The picture quality step, as the overlay shows it.</summary>
     public string Quality { get; set; } = "";
 
+    /// <summary>Frames the averages cover (at most <see cref="WINDOW"/>).</summary>
+    public int Count => m_filled;
+
     public double UpdateMs => Average(m_update);
     public double DrawMs => Average(m_draw);
     public double PresentMs => Average(m_present);

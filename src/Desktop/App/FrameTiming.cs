@@ -53,11 +53,12 @@ internal sealed class FrameTiming
             GC.GetAllocatedBytesForCurrentThread() - m_allocStart, m_allocUpdate);
     }
 
-    /// <summary>One line on the last frames, for the log.</summary>
-    public string Summary()
+    /// <summary>One line on the last frames, naming them (<paramref name="lastFrame"/> is the number of the last one, counted from 1), for the log.</summary>
+    public string Summary(int lastFrame)
     {
         var s = Stats;
+        int first = lastFrame - s.Count + 1;
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"Last {FrameStats.WINDOW} frames: {s.Fps:0} fps, update {s.UpdateMs:0.00} ms, draw {s.DrawMs:0.00} ms, present {s.PresentMs:0.00} ms, {s.DrawCalls} draw calls, {s.BytesPerFrame} B allocated per frame ({s.UpdateBytesPerFrame} B of it in the engine frame)");
+            $"Frames {first}-{lastFrame} of {lastFrame} (the last {s.Count}): {s.Fps:0} fps, update {s.UpdateMs:0.00} ms, draw {s.DrawMs:0.00} ms, present {s.PresentMs:0.00} ms, {s.DrawCalls} draw calls, {s.BytesPerFrame} B allocated per frame ({s.UpdateBytesPerFrame} B of it in the engine frame)");
     }
 }

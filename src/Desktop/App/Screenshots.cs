@@ -15,23 +15,25 @@ internal sealed class Screenshots
     /// <summary>Takes a screenshot into the data folder at the end of the next frame's drawing.</summary>
     public void Request() => m_pending = true;
 
-    /// <summary>Call after drawing, before presenting: saves what was asked for. <paramref name="finalPath"/> is the command-line screenshot, taken on the last frame.</summary>
-    public void AfterDraw(string? finalPath)
+    /// <summary>
+    /// Call after drawing, before presenting: saves what was asked for. <paramref name="finalPath"/> is
+    /// the command-line screenshot, taken on the last frame; false when it could not be written.
+    /// </summary>
+    public bool AfterDraw(string? finalPath)
     {
+        bool ok = true;
         if (finalPath != null)
-        {
-            Save(finalPath);
-            SaveDrawnTexts(finalPath + ".texts.txt");
-        }
+            ok = Save(finalPath) && SaveDrawnTexts(finalPath + ".texts.txt");
         if (m_pending)
         {
             m_pending = false;
             Save(null);
         }
+        return ok;
     }
 
     /// <summary>Saves the back buffer as PNG: to <paramref name="path"/>, or with a time-stamped name in the data folder.</summary>
-    private static void Save(string? path)
+    private static bool Save(string? path)
     {
         try
         {
@@ -43,25 +45,29 @@ internal sealed class Screenshots
             Raylib.UnloadImage(image);
             if (ok) Log.Info($"Screenshot saved: {full}");
             else Log.Error($"Screenshot could not be written: {full}");
+            return ok;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"Screenshot could not be written: {e.Message}");
+            return false;
         }
     }
 
     /// <summary>Beside a command-line screenshot: the texts on it, one per line as "x y width height size|text" (pixels, top-left origin).</summary>
-    private void SaveDrawnTexts(string path)
+    private bool SaveDrawnTexts(string path)
     {
         try
         {
             var lines = m_ui.DrawnTexts.Select(t => string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"{t.Box.X:0} {t.Box.Y:0} {t.Box.Width:0} {t.Box.Height:0} {t.Size}|{t.Text.Replace('\n', ' ')}"));
             File.WriteAllLines(Path.GetFullPath(path), lines);
+            return true;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"Text list could not be written to {path}: {e.Message}");
+            return false;
         }
     }
 }

@@ -110,8 +110,18 @@ public sealed class EngineLoop
         World.Broadcast(b => b.InvokeAppPause(paused), "OnAppPause");
     }
 
-    /// <summary>Tells every running behaviour the app quits, then tears every scene down.</summary>
-    public void Quit()
+    /// <summary>
+    /// Closing as a phone does it: a pause (unless the app is paused already), then the quit. True
+    /// when the preferences are on disk afterwards.
+    /// </summary>
+    public bool Close(bool alreadyPaused)
+    {
+        if (!alreadyPaused) Pause(true);
+        return Quit();
+    }
+
+    /// <summary>Tells every running behaviour the app quits, then tears every scene down. True when the preferences are on disk afterwards.</summary>
+    public bool Quit()
     {
         MakeCurrent();
         World.SetQuitting();
@@ -120,7 +130,7 @@ public sealed class EngineLoop
             foreach (var r in s.m_roots.ToArray()) SceneObject.Destroy(r.SceneObject);
         foreach (var r in World.PersistentScene.m_roots.ToArray()) SceneObject.Destroy(r.SceneObject);
         World.FlushDestroyQueue();
-        World.Preferences.Flush();
+        return World.Preferences.Flush();
     }
 
     /// <summary>Frees what the engine systems hold outside managed memory; the loop runs no more frames after it.</summary>

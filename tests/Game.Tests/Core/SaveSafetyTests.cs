@@ -30,6 +30,28 @@ public class SaveSafetyTests
         Assert.Equal(1, Restart(folder, () => GameProgressManager.CurrentLevel));
     }
 
+    [Theory]
+    [InlineData("upgrade")]
+    [InlineData("unlock")]
+    public void A_bought_upgrade_or_an_unlocked_look_is_on_disk_at_once(string change)
+    {
+        using var folder = new TempFolder();
+        string look;
+        using (var meta = new MetaGame(folder.Path))
+        {
+            UpgradeManager.Instance!.Register("Speed", new UpgradeData(), 0);
+            look = meta.Cosmetics.m_cosmetics[1].clientID;
+            if (change == "upgrade") UpgradeManager.Instance.Upgrade("Speed", false);
+            else meta.Cosmetics.Store.UnlockItemWithClientID(look, false);
+        }
+        using (var meta = new MetaGame(folder.Path))
+        {
+            UpgradeManager.Instance!.Register("Speed", new UpgradeData(), 0);
+            if (change == "upgrade") Assert.Equal(1, UpgradeManager.Instance.GetLevel("Speed"));
+            else Assert.True(meta.Cosmetics.Store.HasUnlockedItem(look));
+        }
+    }
+
     [Fact]
     public void The_away_time_stamp_is_in_the_save_of_the_same_pause()
     {

@@ -128,6 +128,7 @@ public sealed class UpgradeManager : SingletonComponent<UpgradeManager>
             new AnalyticsHandler.Param("reward_used", videoReward),
         });
         m_lastUpgrade = upgradeName;
+        Velgrin.Save(); // a bought upgrade is on disk before anything else happens
     }
 
     public string GetLastUpgradeType() => m_lastUpgrade;
