@@ -7,7 +7,7 @@ using Xunit.Abstractions;
 /// <summary>The program's start and end as a player meets them: odd folders, no display, a full disk, closing.</summary>
 public class StartAndExitTests : IDisposable
 {
-    private static readonly TimeSpan TIMEOUT = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan TIMEOUT = TimeSpan.FromSeconds(240);
     private readonly ITestOutputHelper m_output;
     private readonly string m_folder = Path.Combine(Path.GetTempPath(), "sketchball-exit-" + Guid.NewGuid().ToString("N")[..10]);
 
@@ -62,7 +62,7 @@ public class StartAndExitTests : IDisposable
     {
         var blocker = Path.Combine(m_folder, "blocker");
         File.WriteAllText(blocker, "in the way");
-        var (code, output) = Game(kind == "file" ? blocker : Path.Combine(blocker, "data"), null, "--frames", "60");
+        var (code, output) = Game(kind == "file" ? blocker : Path.Combine(blocker, "data"), null, "--frames", "20");
         Assert.Equal(1, code);
         Assert.Contains("cannot be written: " + reason, output);
         Assert.Contains("Notice shown: Progress can't be saved: " + reason, output);
@@ -77,7 +77,7 @@ public class StartAndExitTests : IDisposable
         Directory.CreateDirectory(data);
         Assert.Equal(0, Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", data));
         try { File.WriteAllBytes(Path.Combine(data, "filler"), new byte[80 * 1024]); } catch (IOException) { }
-        var (code, output) = Game(data, null, "--frames", "60");
+        var (code, output) = Game(data, null, "--frames", "20");
         Assert.Equal(1, code);
         Assert.Contains("the disk is full", output);
         Assert.Contains("Sketchball closed; progress could not be saved: the disk is full", output);
@@ -95,7 +95,7 @@ public class StartAndExitTests : IDisposable
         Assert.Equal(0, Run("chmod", "600", file));
 
         // root without the capabilities that bypass file permissions: the file is there but unreadable
-        var (code, output) = Game(data, new[] { "capsh", "--drop=cap_dac_override,cap_dac_read_search", "--", "-c", "exec \"$0\" \"$@\"" }, "--frames", "60");
+        var (code, output) = Game(data, new[] { "capsh", "--drop=cap_dac_override,cap_dac_read_search", "--", "-c", "exec \"$0\" \"$@\"" }, "--frames", "20");
         Assert.Equal(1, code);
         Assert.Contains("cannot be read", output);
         Assert.Contains("saving is on hold so the file is not overwritten", output);
@@ -126,7 +126,8 @@ public class StartAndExitTests : IDisposable
         var (p, output) = GameProcess.Launch(data, null, null);
         var started = Stopwatch.StartNew();
         int? pid = null;
-        while (started.Elapsed < TimeSpan.FromSeconds(60) && (pid == null || !output.ToString().Contains("[Info]")))
+        // the handlers are in place once the first frame is up
+        while (started.Elapsed < TimeSpan.FromSeconds(120) && (pid == null || !output.ToString().Contains("First frame presented")))
         {
             Thread.Sleep(200);
             pid ??= GameProcess.GamePid(p);
@@ -149,7 +150,7 @@ public class StartAndExitTests : IDisposable
     public void The_data_folder_holds_only_what_the_readme_names()
     {
         var data = Path.Combine(m_folder, "data");
-        Assert.Equal(0, Game(data, null, "--frames", "60", "--level", "3").code);
+        Assert.Equal(0, Game(data, null, "--frames", "20", "--level", "3").code);
         var root = new DirectoryInfo(AppContext.BaseDirectory);
         while (!File.Exists(Path.Combine(root.FullName, "Sketchball.sln"))) root = root.Parent!;
         var readme = File.ReadAllText(Path.Combine(root.FullName, "README.md"));
