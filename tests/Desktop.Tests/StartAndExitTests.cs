@@ -123,7 +123,8 @@ public class StartAndExitTests : IDisposable
     public void Closing_by_signal_pauses_then_quits_so_the_session_and_its_play_time_are_saved(string signal)
     {
         var data = Path.Combine(m_folder, "data");
-        var (p, output) = GameProcess.Launch(data, null, null);
+        // a test run from a background job inherits an ignored SIGINT; the player's terminal does not
+        var (p, output) = GameProcess.Launch(data, new[] { "env", "--default-signal=INT" }, null);
         var started = Stopwatch.StartNew();
         int? pid = null;
         // the handlers are in place once the first frame is up
