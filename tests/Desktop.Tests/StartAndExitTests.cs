@@ -4,6 +4,9 @@ using System.Text.Json;
 using VTCore.SaveData;
 using Xunit.Abstractions;
 
+namespace Desktop.Tests;
+
+
 /// <summary>The program's start and end as a player meets them: odd folders, no display, a full disk, closing.</summary>
 public class StartAndExitTests : IDisposable
 {

@@ -1,3 +1,5 @@
+namespace Desktop.Tests;
+
 /// <summary>A theory that needs a real window: skipped, with the reason, when no display can be had.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
