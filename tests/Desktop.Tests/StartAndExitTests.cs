@@ -66,7 +66,7 @@ public class StartAndExitTests : IDisposable
         var blocker = Path.Combine(m_folder, "blocker");
         File.WriteAllText(blocker, "in the way");
         var (code, output) = Game(kind == "file" ? blocker : Path.Combine(blocker, "data"), null, "--frames", "20");
-        Assert.Equal(1, code);
+        Assert.True(code == 1, $"exit code {code}:\n{output}");
         Assert.Contains("cannot be written: " + reason, output);
         Assert.Contains("Notice shown: Progress can't be saved: " + reason, output);
         Assert.Contains("Sketchball closed; progress could not be saved: " + reason, output);
@@ -81,7 +81,7 @@ public class StartAndExitTests : IDisposable
         Assert.Equal(0, Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", data));
         try { File.WriteAllBytes(Path.Combine(data, "filler"), new byte[80 * 1024]); } catch (IOException) { }
         var (code, output) = Game(data, null, "--frames", "20");
-        Assert.Equal(1, code);
+        Assert.True(code == 1, $"exit code {code}:\n{output}");
         Assert.Contains("the disk is full", output);
         Assert.Contains("Sketchball closed; progress could not be saved: the disk is full", output);
         AssertNoCrash(output);
