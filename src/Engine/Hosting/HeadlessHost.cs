@@ -47,6 +47,12 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Frames run so far.</summary>
     public long FrameCount => World.Clock.FrameCount;
 
+    /// <summary>Routines running now (for leak checks).</summary>
+    public int RoutineCount => World.Routines.Count;
+
+    /// <summary>Physics bodies in the world now (for leak checks).</summary>
+    public int BodyCount => World.FindSystem<PhysicsSystem>()?.BodyCount ?? 0;
+
     /// <summary>Runs one frame of <see cref="HostOptions.FrameTime"/>.</summary>
     public void RunFrame()
     {
