@@ -28,10 +28,15 @@ public class StartAndExitTests : IDisposable
 
     private (int code, string output) Game(string? dataDir, IReadOnlyList<string>? prefix, params string[] args)
     {
-        var (p, output) = GameProcess.Launch(dataDir, prefix, null, args);
-        var result = GameProcess.Finish(p, output, TIMEOUT);
-        m_output.WriteLine(result.output);
-        return result;
+        for (int attempt = 1; ; attempt++)
+        {
+            var (p, output) = GameProcess.Launch(dataDir, prefix, null, args);
+            var result = GameProcess.Finish(p, output, TIMEOUT);
+            m_output.WriteLine(result.output);
+            // Several xvfb-run at once can race for a display number; that says nothing about the game.
+            if (attempt < 3 && result.output.Contains("xvfb-run: error", StringComparison.Ordinal)) continue;
+            return result;
+        }
     }
 
     private static void AssertNoCrash(string output)
