@@ -103,6 +103,11 @@ public class RewardLoopTests
         Assert.True(game.IsShown(ScreenTemplates.LOCKER_BUTTON));
         game.PressRun();
         Assert.False(game.IsShown(ScreenTemplates.LOCKER_BUTTON)); // only while drawing
+        game.RunUntil(() => game.Saw("GameOver"), 600, "game over");
+        game.ClearEvents();
+        game.Tap("ResetButton");
+        game.RunUntil(() => game.Saw("GameStarted"), 300, "the level reloaded");
+        Assert.True(game.CanTap(ScreenTemplates.LOCKER_BUTTON)); // drawing again after the reset
     }
 
     [Fact]

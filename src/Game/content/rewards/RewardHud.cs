@@ -17,6 +17,7 @@ public sealed class RewardHud : Behaviour
     {
         GameplayEvents.StartCharactersRunning += GameplayEvents_StartCharactersRunning;
         GameplayEvents.DunkStarted += GameplayEvents_StartCharactersRunning;
+        GameplayEvents.GameStarted += GameplayEvents_GameStarted;
         UnlockManager.CosmeticEquipped += UnlockManager_CosmeticEquipped;
         // the counter's own set-up comes with its start; the first drawn frame shows the balance already
         if (m_coins?.m_currentMoney != null && SceneObject.FindFirstOfType<SimpleBank>() is { } bank)
@@ -34,10 +35,14 @@ public sealed class RewardHud : Behaviour
     {
         GameplayEvents.StartCharactersRunning -= GameplayEvents_StartCharactersRunning;
         GameplayEvents.DunkStarted -= GameplayEvents_StartCharactersRunning;
+        GameplayEvents.GameStarted -= GameplayEvents_GameStarted;
         UnlockManager.CosmeticEquipped -= UnlockManager_CosmeticEquipped;
     }
 
     private void GameplayEvents_StartCharactersRunning() => m_lockerButton?.SceneObject.SetActive(false);
+
+    // A reset makes this screen while the old run still counts as running; the reloaded level draws again.
+    private void GameplayEvents_GameStarted() => m_lockerButton?.SceneObject.SetActive(true);
 
     private void UnlockManager_CosmeticEquipped(string clientID) => ShowPicture();
 
