@@ -62,8 +62,11 @@ internal static class RewardGame
         game.Tap(GameDriver.ObjectAt("Upgrade" + type + "/BuyButton") ?? throw new InvalidOperationException("No upgrade row " + type + "."));
 
     /// <summary>The colour of a character's jersey as drawn.</summary>
-    public static Color Shirt(CharacterBase character) =>
-        character.Transform.Find("Hips/Chest/Shirt")!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial!.Color;
+    public static Color Shirt(CharacterBase character) => Colour(character, "Hips/Chest/Shirt");
+
+    /// <summary>The colour a part of a character is drawn in ("Hips/Shorts", "Hips/LegL/Shoe").</summary>
+    public static Color Colour(CharacterBase character, string part) =>
+        character.Transform.Find(part)!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial!.Color;
 
     public static bool HasHeadband(CharacterBase character) =>
         character.Transform.Find("Hips/Chest/Head/" + RunnerOutfit.HEADBAND) != null;

@@ -129,7 +129,9 @@ public class RewardLoopTests
         Assert.NotEmpty(game.Runners);
         Assert.All(game.Runners, r =>
         {
-            Assert.Equal(Look("look_sunset").Jersey, Shirt(r));
+            var look = Look("look_sunset");
+            Assert.Equal((look.Jersey, look.Jersey, look.Shorts, look.Trim, look.Shoes, look.Shoes),
+                (Shirt(r), Colour(r, "Hips/Chest/ArmL/Sleeve"), Colour(r, "Hips/Shorts"), Colour(r, "Hips/Chest/Number"), Colour(r, "Hips/LegL/Shoe"), Colour(r, "Hips/LegR/Shoe")));
             Assert.True(HasHeadband(r));
         });
     }
