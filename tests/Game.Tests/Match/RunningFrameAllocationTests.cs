@@ -19,6 +19,16 @@ public class RunningFrameAllocationTests
     [InlineData("B49")]
     public void Frames_up_to_the_pick_up_of_the_ball_allocate_nothing(string name)
     {
+        // The first attempt in a process makes its one-time things (a first voice of a sound, for one);
+        // a second attempt shows what every attempt costs.
+        PlayToPickUp(name);
+        var allocating = PlayToPickUp(name);
+        Assert.True(allocating.Count == 0, $"{name}: " + string.Join(", ", allocating));
+    }
+
+    // Plays the level's recorded strokes up to the pick-up of the ball; returns the running frames that allocated.
+    private static List<string> PlayToPickUp(string name)
+    {
         int level = Array.IndexOf(Chunks.SimpleLevels, name);
         using var session = LevelSession.Start(level);
         foreach (var stroke in LevelSolutionBook.Shipped[name]) Assert.Null(session.Draw(stroke));
@@ -41,6 +51,6 @@ public class RunningFrameAllocationTests
         var allocating = new List<string>();
         for (int i = 0; i < frames; i++)
             if (perFrame[i] != 0) allocating.Add($"frame {i + 1}: {perFrame[i]} B");
-        Assert.True(allocating.Count == 0, $"{name}: " + string.Join(", ", allocating));
+        return allocating;
     }
 }
