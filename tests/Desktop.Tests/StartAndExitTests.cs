@@ -120,6 +120,7 @@ public class StartAndExitTests : IDisposable
         var (code, output) = Game(Path.Combine(m_folder, "data"), null, "--frames", "40", "--screenshot", Path.Combine(blocker, "shot.png"));
         Assert.Equal(1, code);
         Assert.Contains("Frames 11-40 of 40 (the last 30):", output);
+        if (!Directory.Exists("/dev/snd")) Assert.Contains("No sound device could be opened; the game runs silent.", output);
         Assert.Contains("Screenshot could not be written", output);
         Assert.Contains("Sketchball closed; progress saved.", output);
         AssertNoCrash(output);

@@ -137,4 +137,15 @@ public class PreferencesTests : IDisposable
         using (new HeadlessHost(new HostOptions { DataFolder = folder }))
             Assert.Equal(9, Preferences.GetInt("level"));
     }
+
+    [Fact]
+    public void A_data_folder_path_too_long_for_the_system_is_named_and_progress_stays_in_memory()
+    {
+        var folder = Path.Combine(m_folder, new string('x', 300));
+        using var h = new HeadlessHost(new HostOptions { DataFolder = folder });
+        Assert.Equal("the path is too long", Preferences.Problem);
+        Preferences.SetInt("level", 4);
+        Assert.False(Preferences.Save());
+        Assert.Equal(4, Preferences.GetInt("level"));
+    }
 }
