@@ -51,8 +51,10 @@ public class PieceGuidanceTests : IDisposable
                 game.RunUntil(() => OpenCard() != null, 30, $"the {kind} card");
                 Assert.Equal(kind, OpenCard()!.Kind);
                 Assert.Equal(PieceCard.Words(kind).title, OpenCard()!.m_title!.Text);
-                // The card sits over the court: a stroke cannot start under it.
+                // The card sits over the court: neither a button nor a runner under it takes a press.
                 Assert.False(game.CanTap(game.Button("RunButton")));
+                Assert.NotNull(game.TryDrawStroke(game.Runner(), GameDriver.SAMPLE_STEP, new[] { new Vector3(0, 0, 1), new Vector3(0, 0, 3) }));
+                Assert.Equal(0, game.Runner().TraceLine!.PositionCount);
                 CloseCard(game);
             }
             game.RunFrames(30);

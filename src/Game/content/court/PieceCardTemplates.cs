@@ -36,7 +36,7 @@ internal static class PieceCardTemplates
 
     private static SceneObject Picture(SceneObject floor, PieceCards.Kind kind)
     {
-        var p = new SceneObject(kind.ToString(), floor.Transform);
+        var p = new SceneObject(kind + " Picture", floor.Transform);
         RectTransform.Of(p).Stretch();
         switch (kind)
         {
@@ -88,7 +88,8 @@ internal static class PieceCardTemplates
     // A person as a head over a rounded body, or lying on its side.
     private static void Figure(SceneObject parent, string name, Color color, Vector2 at, bool lying)
     {
-        var f = new SceneObject(name, parent.Transform);
+        // Picture parts get names of their own, so that looking up a piece by name never finds them.
+        var f = new SceneObject(name + " Figure", parent.Transform);
         RectTransform.Of(f).Place(new Vector2(0.5f, 0.5f), at, new Vector2(160f, 160f));
         Shape(f, "Body", "rounded", color, lying ? new Vector2(-20f, 0f) : new Vector2(0f, -25f), lying ? new Vector2(100f, 80f) : new Vector2(80f, 100f));
         Shape(f, "Head", "circle", CourtLook.SKIN, lying ? new Vector2(58f, 0f) : new Vector2(0f, 52f), new Vector2(58f, 58f));
@@ -97,7 +98,7 @@ internal static class PieceCardTemplates
     // An arrow pointing right: a bar and a head.
     private static void Arrow(SceneObject parent, string name, Vector2 at)
     {
-        var a = new SceneObject(name, parent.Transform);
+        var a = new SceneObject(name + " Arrow", parent.Transform);
         RectTransform.Of(a).Place(new Vector2(0.5f, 0.5f), at, new Vector2(140f, 80f));
         Shape(a, "Shaft", "rounded", PopUpKit.INK, new Vector2(-20f, 0f), new Vector2(80f, 24f));
         Shape(a, "Head", "play", PopUpKit.INK, new Vector2(30f, 0f), new Vector2(56f, 64f));
@@ -105,7 +106,7 @@ internal static class PieceCardTemplates
 
     private static SceneObject Shape(SceneObject parent, string name, string sprite, Color color, Vector2 at, Vector2 size)
     {
-        var o = PopUpKit.Image(parent, name, sprite, color, new Vector2(0.5f, 0.5f), at, size, sprite == "rounded" ? MathF.Min(size.X, size.Y) * 0.3f : 0f);
+        var o = PopUpKit.Image(parent, name + " Icon", sprite, color, new Vector2(0.5f, 0.5f), at, size, sprite == "rounded" ? MathF.Min(size.X, size.Y) * 0.3f : 0f);
         o.GetComponent<UIImage>()!.RaycastTarget = false;
         return o;
     }
