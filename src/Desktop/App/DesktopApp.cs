@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Sketchball.Desktop.Input;
 using Sketchball.Desktop.Rendering;
 using Sketchball.Desktop.Ui;
 using Sketchball.Engine;
@@ -123,7 +124,7 @@ public sealed class DesktopApp : IDisposable
 
         m_loop = new EngineLoop(dataFolder, Environment.TickCount);
         m_loop.SetDisplaySize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        m_input = new WindowInput(m_loop);
+        m_input = new WindowInput(m_loop, WindowInput.OpenPointer());
         m_pause = new WindowPause(m_loop, pauseOnFocusLoss: options.Frames == null && options.BenchFrames == null);
         m_screenshots = new Screenshots(m_ui);
         if (options.ResetProgress)
@@ -214,10 +215,9 @@ public sealed class DesktopApp : IDisposable
         }
         float uiScale = MathF.Min(w / 540f, h / 960f);
 
-        m_input.ReadKeys();
+        m_input.Read();
         m_pause.Update(m_input.Used);
-        HandleWindowKeys();
-        m_input.TapShortcuts();
+        HandleKeys();
         m_loop.SetDisplaySize(w, h);
         m_bench?.BeforeFrame(m_input);
         m_input.FeedPointer(h, ox);
@@ -307,8 +307,8 @@ public sealed class DesktopApp : IDisposable
         m_shake.Pulse(strength, 0.12f + 0.06f * Math.Min(type, 4));
     }
 
-    /// <summary>Keys for the window itself: fullscreen, screenshot, the stats overlay.</summary>
-    private void HandleWindowKeys()
+    /// <summary>Keys for the window itself (fullscreen, screenshot, the stats overlay); the others press the buttons that carry them.</summary>
+    private void HandleKeys()
     {
         foreach (var key in m_input.Keys)
         {
@@ -317,6 +317,7 @@ public sealed class DesktopApp : IDisposable
                 case KeyboardKey.F11: ToggleFullscreen(); break;
                 case KeyboardKey.F12: m_screenshots.Request(); break;
                 case KeyboardKey.F3: m_overlay.Visible = !m_overlay.Visible; break;
+                default: m_input.PressShortcut(key); break;
             }
         }
     }
@@ -340,6 +341,7 @@ public sealed class DesktopApp : IDisposable
             return;
         }
         m_effects.Dispose();
+        m_input.Dispose();
         m_renderer.Dispose();
         m_fonts.Dispose();
         (m_audio as IDisposable)?.Dispose();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Sketchball.Desktop.Input;
 using Sketchball.Desktop.Rendering;
 
 namespace Sketchball.Desktop;

@@ -27,7 +27,7 @@ public sealed class EngineLoop
     public Action<string>? StageMark { get; set; }
 
     // ---- input fed by hosts ------------------------------------------------------------------
-    /// <summary>The pointer went down at a screen position (pixels, y down).</summary>
+    /// <summary>The pointer went down at a screen position (pixels, origin bottom-left).</summary>
     public void FeedPointerDown(Vector2 position) => World.Input.FeedDown(position);
     /// <summary>The held pointer moved to a screen position.</summary>
     public void FeedPointerMove(Vector2 position) => World.Input.FeedMove(position);
@@ -35,6 +35,10 @@ public sealed class EngineLoop
     public void FeedPointerUp(Vector2? position = null) => World.Input.FeedUp(position);
     /// <summary>Whether a pointer is there at all (a mouse over the window).</summary>
     public void SetPointerPresent(bool present) => World.Input.Present = present;
+    /// <summary>The pointer was down at the end of the last frame.</summary>
+    public bool PointerHeld => World.Input.Held;
+    /// <summary>A fed press or release that no frame has taken yet (a frame takes at most one).</summary>
+    public bool PointerPressPending => World.Input.HasPendingPress;
     /// <summary>The size of the display in pixels.</summary>
     public void SetDisplaySize(int width, int height) { MakeCurrent(); Display.SetSize(width, height); }
 

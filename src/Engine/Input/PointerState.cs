@@ -4,8 +4,8 @@ namespace Sketchball.Engine;
 
 /// <summary>
 /// Pointer of one world. Hosts feed raw presses, moves and releases between frames; each frame
-/// takes them in order with at most one press or release per frame, so a quick tap still shows
-/// a frame with the pointer down and the next with it up.
+/// takes them in order up to and including one press or release, so a quick tap still shows a
+/// frame with the pointer down and the next with it up, each where it happened.
 /// </summary>
 internal sealed class PointerState
 {
@@ -32,18 +32,28 @@ internal sealed class PointerState
         return p;
     }
 
-    public bool HasPendingEvents => m_events.Count > 0;
+    /// <summary>A fed press or release that no frame has taken yet.</summary>
+    public bool HasPendingPress
+    {
+        get
+        {
+            foreach (var e in m_events)
+                if (e.kind != Kind.Move) return true;
+            return false;
+        }
+    }
 
     public void Sample()
     {
         WentDown = false;
         WentUp = false;
-        while (m_events.Count > 0)
+        // A frame takes the events up to its one press or release; what follows waits for the next
+        // frame, so the press or release is judged where it happened.
+        while (m_events.Count > 0 && !WentDown && !WentUp)
         {
             var (kind, pos) = m_events.Peek();
             if (kind == Kind.Down && Held) { m_events.Dequeue(); Position = pos; continue; }
             if (kind == Kind.Up && !Held) { m_events.Dequeue(); Position = pos; continue; }
-            if (kind != Kind.Move && (WentDown || WentUp)) break; // one transition per frame
             m_events.Dequeue();
             Position = pos;
             if (kind == Kind.Down) { Held = true; WentDown = true; }

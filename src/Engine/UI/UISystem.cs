@@ -118,7 +118,7 @@ internal sealed class UISystem : EngineSystem
     }
 
     /// <summary>The nearest behaviour at or above the graphic (up to its canvas) that handles pointer events.</summary>
-    private static Behaviour? HandlerOf(UIGraphic g)
+    internal static Behaviour? HandlerOf(UIGraphic g)
     {
         for (var t = g.Transform; t != null; t = t.Parent)
         {
@@ -131,9 +131,11 @@ internal sealed class UISystem : EngineSystem
     }
 
     /// <summary>The top-most graphic that takes hits at a display pixel.</summary>
-    public UIGraphic? Raycast(Vector2 pixel)
+    public UIGraphic? Raycast(Vector2 pixel) => TopmostAt(Ordered(), pixel);
+
+    /// <summary>The top-most graphic of a drawing-order list that takes hits at a display pixel.</summary>
+    internal static UIGraphic? TopmostAt(List<Entry> list, Vector2 pixel)
     {
-        var list = Ordered();
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var e = list[i];

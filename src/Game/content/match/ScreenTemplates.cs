@@ -49,6 +49,7 @@ public static partial class ScreenTemplates
         run.GetComponent<UIImage>()!.CornerRadius = 85f;
         Text(run, "Label", "RUN", 76, Color.White);
         var runButton = run.AddComponent<UIButton>();
+        KeyShortcut.Add(runButton, "Space");
         runButton.OnClick.AddPersistentListener(screen, nameof(GameScreen.ButtonPresRunCharacters));
         screen.m_runButton = runButton;
 
@@ -56,6 +57,7 @@ public static partial class ScreenTemplates
         Image(reset, "Icon", "retry", Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 96f))
             .GetComponent<UIImage>()!.RaycastTarget = false;
         var resetButton = reset.AddComponent<UIButton>();
+        KeyShortcut.Add(resetButton, "R");
         resetButton.OnClick.AddPersistentListener(screen, nameof(GameScreen.ButtonPressRese));
         screen.m_resetButton = resetButton;
         screen.m_resetButtonAnimator = RetryAnimator(reset);
@@ -248,7 +250,9 @@ public static partial class ScreenTemplates
         RectTransform.Of(title.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 220f), new Vector2(900f, 140f));
         var retry = Image(root, "RetryButton", "rounded", s_retry, new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(440f, 160f));
         Text(retry, "Label", "RETRY", 64, Color.White);
-        retry.AddComponent<UIButton>().OnClick.AddPersistentListener(screen, nameof(GameOverScreen.ResetGame));
+        var retryButton = retry.AddComponent<UIButton>();
+        retryButton.OnClick.AddPersistentListener(screen, nameof(GameOverScreen.ResetGame));
+        KeyShortcut.Add(retryButton, "R");
     }
 
     public static void BuildStartScreen(SceneObject root)

@@ -62,6 +62,7 @@ internal static class PopUpKit
         Image(o, "Icon", "cross", INK, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(54f, 54f)).GetComponent<UIImage>()!.RaycastTarget = false;
         var b = o.AddComponent<UIButton>();
         b.OnClick.AddPersistentListener(target, method);
+        KeyShortcut.Add(b, "Escape");
         return b;
     }
 

@@ -135,6 +135,7 @@ public static class PopUpTemplates
         var opener = button.GetComponent<SettingsButton>() ?? button.AddComponent<SettingsButton>();
         var b = button.GetComponent<UIButton>() ?? button.AddComponent<UIButton>();
         b.OnClick.AddPersistentListener(opener, nameof(SettingsButton.OnPress));
+        KeyShortcut.Add(b, "Escape");
         return opener;
     }
 }

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Raylib_cs;
+using Sketchball.Engine;
+using VTCore.UI;
+
+namespace Sketchball.Desktop.Input;
+
+/// <summary>
+/// The window's input for one frame: keys from raylib's queue, the mouse's events in order from
+/// the platform's event queue (raylib's polling where there is none), and keys that stand for buttons.
+/// </summary>
+internal sealed class WindowInput : IDisposable
+{
+    private readonly EngineLoop m_loop;
+    private readonly KeyTaps m_keyTaps;
+    private readonly IPointerEvents m_pointer;
+    private readonly KeyboardKey[] m_keys = new KeyboardKey[16];
+    private int m_keyCount;
+    private readonly List<PointerEvent> m_events = new();
+    private bool m_pressed;
+
+    public WindowInput(EngineLoop loop, IPointerEvents pointer)
+    {
+        m_loop = loop;
+        m_pointer = pointer;
+        m_keyTaps = new KeyTaps(loop);
+    }
+
+    /// <summary>The platform's event queue where there is one, else raylib's polling.</summary>
+    public static IPointerEvents OpenPointer() => (IPointerEvents?)X11Pointer.TryOpen() ?? new PolledPointer();
+
+    /// <summary>Whether every press is kept however short (false: polled once a frame).</summary>
+    public bool Queued => m_pointer.Queued;
+
+    /// <summary>Keys pressed since the last frame, in order.</summary>
+    public ReadOnlySpan<KeyboardKey> Keys => m_keys.AsSpan(0, m_keyCount);
+
+    /// <summary>The mouse or the keys were used since the last frame.</summary>
+    public bool Used
+    {
+        get
+        {
+            var delta = Raylib.GetMouseDelta();
+            return m_pressed || m_keyCount > 0 || delta.X != 0 || delta.Y != 0;
+        }
+    }
+
+    /// <summary>Takes the keys and pointer events since the last frame (keys from raylib's queue, so a press released within one frame still counts).</summary>
+    public void Read()
+    {
+        m_keyCount = 0;
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (m_keyCount < m_keys.Length) m_keys[m_keyCount++] = (KeyboardKey)k;
+        int before = m_events.Count;
+        m_pointer.Read(m_events);
+        m_pressed = false;
+        for (int i = before; i < m_events.Count; i++)
+            if (m_events[i].Kind == PointerEventKind.Down) m_pressed = true;
+    }
+
+    /// <summary>Queues a key to press the button that carries it (<see cref="KeyShortcut"/>, by the key's name: "Space", "R", "Escape").</summary>
+    public void PressShortcut(KeyboardKey key) => m_keyTaps.Press(key.ToString());
+
+    /// <summary>Presses the run button as its key does; false when there is none to press.</summary>
+    public bool TapRun()
+    {
+        m_loop.MakeCurrent();
+        if (KeyShortcut.Find("Space") == null) return false;
+        m_keyTaps.Press("Space");
+        return true;
+    }
+
+    /// <summary>Closes an open pop-up as Esc does; false when none is open.</summary>
+    public bool ClosePopUp()
+    {
+        m_loop.MakeCurrent();
+        if (!PopUpBase.IsTherePopupActive()) return false;
+        m_keyTaps.Press(KeyTaps.ESCAPE);
+        return true;
+    }
+
+    /// <summary>
+    /// Feeds the pointer events in order to the engine (display of <paramref name="height"/> pixels
+    /// starting <paramref name="offsetX"/> pixels into the window), then lets a key press its button.
+    /// While a key's press is down the events wait, so none is lost or lands inside the key's tap.
+    /// </summary>
+    public void FeedPointer(int height, int offsetX)
+    {
+        Flush(height, offsetX);
+        m_keyTaps.Frame();
+        Flush(height, offsetX);
+    }
+
+    private void Flush(int height, int offsetX)
+    {
+        if (m_keyTaps.Busy) return;
+        foreach (var e in m_events)
+        {
+            var p = new Vector2(e.Position.X - offsetX, height - e.Position.Y);
+            switch (e.Kind)
+            {
+                case PointerEventKind.Down: m_loop.FeedPointerDown(p); break;
+                case PointerEventKind.Move: m_loop.FeedPointerMove(p); break;
+                case PointerEventKind.Up: m_loop.FeedPointerUp(p); break;
+            }
+        }
+        m_events.Clear();
+    }
+
+    public void Dispose() => m_pointer.Dispose();
+}
