@@ -37,9 +37,10 @@ public class QuickClickWindowTests
             screen.StartGame(data);
             Thread.Sleep(1000); // the game screen slides in
 
-            // open: the settings' white panel covers a third of the window; closed: the court shows undimmed
+            // open: the settings' white panel covers a third of the window; closed: the court shows
+            // undimmed (the pop-up's backdrop takes the wood colour away), and its fade is over
             bool Open() => ColourShares.Of(screen.Shot()).White > 0.2;
-            bool Closed() => ColourShares.Of(screen.Shot()).Wood > 0.5;
+            bool Closed() => ColourShares.Of(screen.Shot()).Wood > 0.3 && ColourShares.Of(screen.Shot()).White < 0.05;
             var missed = new List<string>();
             for (int i = 1; i <= 10; i++)
             {
@@ -47,6 +48,7 @@ public class QuickClickWindowTests
                 if (!VirtualScreen.WaitFor(Open, TimeSpan.FromSeconds(5))) { missed.Add($"open {i}"); continue; }
                 screen.Click(close, 0.005);
                 if (!VirtualScreen.WaitFor(Closed, TimeSpan.FromSeconds(5))) missed.Add($"close {i}");
+                Thread.Sleep(500);
             }
             m_output.WriteLine(screen.GameOutput);
             Assert.True(missed.Count == 0, "clicks lost: " + string.Join(", ", missed));
