@@ -38,16 +38,22 @@ public class QuickClickWindowTests
             Thread.Sleep(1000); // the game screen slides in
 
             // open: the settings' white panel covers a third of the window; closed: the court shows
-            // undimmed (the pop-up's backdrop takes the wood colour away), and its fade is over
-            bool Open() => ColourShares.Of(screen.Shot()).White > 0.2;
-            bool Closed() => ColourShares.Of(screen.Shot()).Wood > 0.3 && ColourShares.Of(screen.Shot()).White < 0.05;
+            // as undimmed as before the first click (the pop-up's backdrop takes the wood colour away)
+            var court = ColourShares.Of(screen.Shot());
+            m_output.WriteLine("before the first click: " + court);
+            bool Open() => ColourShares.Of(screen.Shot()).White > court.White + 0.15;
+            bool Closed()
+            {
+                var shares = ColourShares.Of(screen.Shot());
+                return shares.Wood > court.Wood * 0.9 && shares.White < court.White + 0.02;
+            }
             var missed = new List<string>();
             for (int i = 1; i <= 10; i++)
             {
                 screen.Click(settings, 0.005);
                 if (!VirtualScreen.WaitFor(Open, TimeSpan.FromSeconds(5))) { missed.Add($"open {i}"); continue; }
                 screen.Click(close, 0.005);
-                if (!VirtualScreen.WaitFor(Closed, TimeSpan.FromSeconds(5))) missed.Add($"close {i}");
+                if (!VirtualScreen.WaitFor(Closed, TimeSpan.FromSeconds(5))) missed.Add($"close {i}: " + ColourShares.Of(screen.Shot()));
                 Thread.Sleep(500);
             }
             m_output.WriteLine(screen.GameOutput);
