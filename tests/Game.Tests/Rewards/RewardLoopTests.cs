@@ -13,7 +13,7 @@ public class RewardLoopTests
     [Theory]
     [InlineData(0, false, 40, 15)] // 25 + 15 at the first try
     [InlineData(0, true, 25, 0)]   // a failed run first: the base pay
-    [InlineData(2, false, 60, 22)] // coin income x1.5: 40 x 1.5; the base part 37.5 rounds to 38
+    [InlineData(2, false, 60, 22)] // coin income x1.5: 40 x 1.5; the base pay of 37.5 rounds to 38
     [InlineData(2, true, 38, 0)]
     public void Winning_a_level_pays_the_base_pay_more_at_the_first_attempt_times_the_coin_income(int coinIncome, bool failFirst, long pay, long bonus)
     {
