@@ -73,29 +73,21 @@ internal sealed class DrawList
         Blobs[i] = new Vector4(xz.X, xz.Y, radius, strength);
     }
 
-    public Span<RibbonVertex> ReserveRibbon(int vertices)
-    {
-        if (RibbonCount + vertices > Ribbons.Length)
-        {
-            int n = Ribbons.Length;
-            while (n < RibbonCount + vertices) n *= 2;
-            Array.Resize(ref Ribbons, n);
-        }
-        var span = Ribbons.AsSpan(RibbonCount, vertices);
-        RibbonCount += vertices;
-        return span;
-    }
+    public Span<RibbonVertex> ReserveRibbon(int vertices) => Reserve(ref Ribbons, ref RibbonCount, vertices);
 
-    public Span<RibbonVertex> ReserveSolid(int vertices)
+    public Span<RibbonVertex> ReserveSolid(int vertices) => Reserve(ref Solid, ref SolidCount, vertices);
+
+    // The next vertices of a growing vertex list, doubling its array when full.
+    private static Span<RibbonVertex> Reserve(ref RibbonVertex[] array, ref int count, int vertices)
     {
-        if (SolidCount + vertices > Solid.Length)
+        if (count + vertices > array.Length)
         {
-            int n = Solid.Length;
-            while (n < SolidCount + vertices) n *= 2;
-            Array.Resize(ref Solid, n);
+            int n = array.Length;
+            while (n < count + vertices) n *= 2;
+            Array.Resize(ref array, n);
         }
-        var span = Solid.AsSpan(SolidCount, vertices);
-        SolidCount += vertices;
+        var span = array.AsSpan(count, vertices);
+        count += vertices;
         return span;
     }
 

@@ -87,36 +87,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
-        if (list.SolidCount > 0)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.Begin(DrawMode.Triangles);
-            for (int i = 0; i < list.SolidCount; i++)
-            {
-                ref var v = ref list.Solid[i];
-                Rlgl.Color4ub(v.R, v.G, v.B, v.A);
-                Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
-            }
-            Rlgl.End();
-            Rlgl.DrawRenderBatchActive();
-            DrawCalls++;
-        }
+        if (list.SolidCount > 0) DrawTriangles(list.Solid, list.SolidCount);
 
         if (list.RibbonCount > 0)
         {
-            Rlgl.DrawRenderBatchActive();
+            Rlgl.DrawRenderBatchActive(); // what is batched so far still writes depth
             Rlgl.DisableDepthMask();
-            Rlgl.Begin(DrawMode.Triangles);
-            for (int i = 0; i < list.RibbonCount; i++)
-            {
-                ref var v = ref list.Ribbons[i];
-                Rlgl.Color4ub(v.R, v.G, v.B, v.A);
-                Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
-            }
-            Rlgl.End();
-            Rlgl.DrawRenderBatchActive();
+            DrawTriangles(list.Ribbons, list.RibbonCount);
             Rlgl.EnableDepthMask();
-            DrawCalls++;
         }
 
         if (list.SpriteCount > 0) DrawSprites(list);
@@ -267,5 +245,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_sprites.Dispose();
         m_shadows.Dispose();
         Raylib.UnloadTexture(m_wood);
+    }
+
+    // Coloured triangles in one batch of their own.
+    private void DrawTriangles(RibbonVertex[] vertices, int count)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 0; i < count; i++)
+        {
+            ref var v = ref vertices[i];
+            Rlgl.Color4ub(v.R, v.G, v.B, v.A);
+            Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
     }
 }
