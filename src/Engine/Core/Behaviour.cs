@@ -88,6 +88,23 @@ public abstract class Behaviour : Component
         return r;
     }
 
+    /// <summary>
+    /// Runs <paramref name="routine"/> like <see cref="StartRoutine"/> but gives no handle back, so
+    /// the engine reuses its bookkeeping and starting it allocates nothing; it stops with this
+    /// behaviour or <see cref="StopAllRoutines"/>.
+    /// </summary>
+    public void RunRoutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (IsDestroyed || m_object == null || !m_object.ActiveInHierarchy)
+        {
+            Log.Error($"Routine not started: '{Name}' is inactive or destroyed.", this);
+            return;
+        }
+        var runner = m_object.World.Routines;
+        runner.Start(runner.Rent(this, routine));
+    }
+
     /// <summary>Stops a routine started on this behaviour (null is ignored).</summary>
     public void StopRoutine(Routine? routine)
     {

@@ -48,6 +48,9 @@ public sealed partial class EngineWorld
         var first = new Scene("Untitled") { m_live = true };
         m_loaded.Add(first);
         m_active = first;
+        // made with the world, so the first pulse or effect of a match allocates nothing
+        GetSystem<HapticFeedbackSystem>();
+        GetSystem<EffectFeedbackSystem>();
     }
 
     /// <summary>Objects created by code this frame go here: the scene being built, else the active scene.</summary>

@@ -5,7 +5,9 @@ namespace Sketchball.Engine;
 /// <summary>A running routine: a C# iterator owned by a behaviour, resumed by the frame loop as its waits say.</summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> m_stack = new();
+    // the running iterator; the ones it is nested in wait below it (made on the first nesting)
+    private IEnumerator? m_top;
+    private Stack<IEnumerator>? m_outer;
     internal WaitKind m_wait;
     internal long m_readyFrame;
     internal double m_until;
@@ -15,19 +17,37 @@ public sealed class Routine
     internal Routine(Behaviour owner, IEnumerator body)
     {
         Owner = owner;
-        m_stack.Push(body);
+        m_top = body;
     }
 
     /// <summary>The behaviour that started the routine; the routine stops with it.</summary>
-    public Behaviour Owner { get; }
+    public Behaviour Owner { get; private set; }
 
     /// <summary>True after the last step, or once stopped.</summary>
     public bool IsDone { get; private set; }
 
+    /// <summary>No handle to it was given out, so once done the runner may use it again.</summary>
+    internal bool m_recyclable;
+
+    /// <summary>A done, recyclable routine for a runner's spares.</summary>
+    internal static Routine Spare() => new(null!, null!) { IsDone = true, m_recyclable = true };
+
+    /// <summary>Makes a done, recyclable routine a new one.</summary>
+    internal void Restart(Behaviour owner, IEnumerator body)
+    {
+        Owner = owner;
+        m_top = body;
+        IsDone = false;
+        m_wait = WaitKind.Frame;
+        m_readyFrame = 0;
+        m_until = 0;
+    }
+
     internal void Finish()
     {
         IsDone = true;
-        m_stack.Clear();
+        m_top = null;
+        m_outer?.Clear();
         m_condition = null;
         m_waitingFor = null;
     }
@@ -37,8 +57,8 @@ public sealed class Routine
     {
         while (!IsDone)
         {
-            if (m_stack.Count == 0) { Finish(); return false; }
-            var top = m_stack.Peek();
+            var top = m_top;
+            if (top == null) { Finish(); return false; }
             bool moved;
             try
             {
@@ -53,8 +73,8 @@ public sealed class Routine
             if (IsDone) return false; // stopped from inside its own step
             if (!moved)
             {
-                m_stack.Pop();
-                if (m_stack.Count == 0) { Finish(); return false; }
+                if (m_outer == null || m_outer.Count == 0) { Finish(); return false; }
+                m_top = m_outer.Pop();
                 continue; // the enclosing iterator goes on at once
             }
             switch (top.Current)
@@ -85,7 +105,8 @@ public sealed class Routine
                     if (other.IsDone) continue;
                     return true;
                 case IEnumerator nested:
-                    m_stack.Push(nested);
+                    (m_outer ??= new Stack<IEnumerator>()).Push(top);
+                    m_top = nested;
                     continue;
                 default:
                     // any other value waits one frame

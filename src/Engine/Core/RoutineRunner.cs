@@ -1,19 +1,44 @@
+using System.Collections;
+
 namespace Sketchball.Engine;
 
 /// <summary>Keeps the running routines of a world and resumes them at their points of the frame.</summary>
 internal sealed class RoutineRunner
 {
     private readonly EngineWorld m_world;
-    private readonly List<Routine> m_routines = new();
+    private readonly List<Routine> m_routines = new(64);
+    private readonly Stack<Routine> m_spare = new(64);
     private bool m_anyDone;
 
-    public RoutineRunner(EngineWorld world) => m_world = world;
+    /// <summary>Routines a world keeps ready for <see cref="Rent"/>.</summary>
+    private const int SPARE_ROUTINES = 16;
+
+    public RoutineRunner(EngineWorld world)
+    {
+        m_world = world;
+        for (int i = 0; i < SPARE_ROUTINES; i++) m_spare.Push(Routine.Spare());
+    }
 
     public int Count => m_routines.Count;
 
     public void Start(Routine r)
     {
         if (r.Step(m_world)) m_routines.Add(r);
+        else Recycle(r);
+    }
+
+
+    /// <summary>A routine nobody holds a handle to: a done one used again, so starting it allocates nothing once a few have run.</summary>
+    public Routine Rent(Behaviour owner, IEnumerator body)
+    {
+        if (!m_spare.TryPop(out var r)) return new Routine(owner, body) { m_recyclable = true };
+        r.Restart(owner, body);
+        return r;
+    }
+
+    private void Recycle(Routine r)
+    {
+        if (r.m_recyclable) m_spare.Push(r);
     }
 
     public void StopAll(Behaviour owner)
@@ -75,12 +100,17 @@ internal sealed class RoutineRunner
         }
     }
 
-    private static readonly Predicate<Routine> s_isDone = r => r.IsDone;
-
     private void Compact()
     {
         if (!m_anyDone) return;
-        m_routines.RemoveAll(s_isDone);
+        int kept = 0;
+        for (int i = 0; i < m_routines.Count; i++)
+        {
+            var r = m_routines[i];
+            if (r.IsDone) Recycle(r);
+            else m_routines[kept++] = r;
+        }
+        m_routines.RemoveRange(kept, m_routines.Count - kept);
         m_anyDone = false;
     }
 }

@@ -56,8 +56,7 @@ public static class EffectFeedback
 /// <summary>The effect requests of one world.</summary>
 internal sealed class EffectFeedbackSystem : EngineSystem
 {
-    // Made on the first request, which can come from a contact inside the physics step: last in
-    // the order, so adding it then does not shift the systems the world is stepping through.
+    // Made with the world (a request can come from a contact inside the physics step); last in the order.
     public override int Order => int.MaxValue;
 
     public long Count;

@@ -21,15 +21,15 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private readonly List<Collider?> m_colliders = new();
     private readonly List<RigidBody?> m_bodies = new();
     private readonly List<BallSocketJoint?> m_joints = new();
-    private readonly List<RigidBody> m_writeOrder = new();
+    private readonly List<RigidBody> m_writeOrder = new(128); // a court's worth, so a ragdoll's limbs coming awake allocate nothing
     private int m_nextColliderId;
     private bool m_compact;
     private Vector3 m_gravity = new(0, -9.81f, 0);
     private float m_materialStep;
     private bool m_stirred = true;      // something changed that the library has to take in
     private bool m_anyDynamic, m_anyAwake; // found while pushing poses
-    private readonly List<RigidBody> m_movers = new();  // kinematic bodies with shapes that move this step
-    private readonly List<(float distance, float angle)> m_moverReach = new();
+    private readonly List<RigidBody> m_movers = new(32);  // kinematic bodies with shapes that move this step
+    private readonly List<(float distance, float angle)> m_moverReach = new(32);
     /// <summary>How near a moving kinematic shape must come to a sleeping body before the step runs.</summary>
     private const float WAKE_MARGIN = 0.25f;
 
@@ -41,6 +41,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         m_space = new JWorld { Gravity = m_gravity.ToJ() };
         m_space.NarrowPhaseFilter = new ContactFilter();
         m_space.SubstepCount = 2;
+        PhysicsLibraryPools.Fill(m_space);
     }
 
     private bool m_disposed;
@@ -115,7 +116,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         b.m_index = m_bodies.Count;
         m_bodies.Add(b);
         m_stirred = true;
-        var jb = m_space.CreateRigidBody();
+        var jb = TakeSpareBody(b) ?? NewBody();
         jb.Tag = b;
         jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jb.AffectedByGravity = b.UseGravity;
@@ -135,8 +136,14 @@ internal sealed partial class PhysicsSystem : EngineSystem
         ApplyMaterial(b);
     }
 
-    internal void Remove(RigidBody b)
+    /// <summary>
+    /// Takes a body out of the simulation. Switched off (<paramref name="keepBody"/>), it keeps the
+    /// library's body parked as a still, shapeless static one for when it comes back, so a ball
+    /// picked up and passed does not make a new one each time.
+    /// </summary>
+    internal void Remove(RigidBody b, bool keepBody = false)
     {
+        if (!keepBody) DropSpareBody(b);
         if (b.m_index < 0) return;
         if (b.m_index < m_bodies.Count && m_bodies[b.m_index] == b) m_bodies[b.m_index] = null;
         b.m_index = -1;
@@ -149,8 +156,42 @@ internal sealed partial class PhysicsSystem : EngineSystem
         foreach (var j in m_joints)
             if (j != null && (j.m_host1 == jb || j.m_host2 == jb)) DropConstraints(j);
         b.StoreVelocity(jb.Velocity.ToV(), jb.AngularVelocity.ToV());
-        m_space.Remove(jb);
         b.m_body = null;
+        if (!keepBody)
+        {
+            m_space.Remove(jb);
+            return;
+        }
+        jb.Velocity = JVector.Zero;
+        jb.AngularVelocity = JVector.Zero;
+        jb.MotionType = MotionType.Static;
+        b.m_spareBody = jb;
+    }
+
+    private JBody NewBody()
+    {
+        var jb = m_space.CreateRigidBody();
+        PhysicsLibraryPools.Size(jb);
+        return jb;
+    }
+
+    /// <summary>The parked body of a body switched on again, set back to how a new one starts; null when there is none.</summary>
+    private JBody? TakeSpareBody(RigidBody b)
+    {
+        var jb = b.m_spareBody;
+        b.m_spareBody = null;
+        if (jb == null || !jb.IsValid) return null;
+        jb.Force = JVector.Zero;
+        jb.Torque = JVector.Zero;
+        jb.SetMassInertia(JSymmetricMatrix.Identity, 1f, false); // what a new body has
+        return jb;
+    }
+
+    private void DropSpareBody(RigidBody b)
+    {
+        var jb = b.m_spareBody;
+        b.m_spareBody = null;
+        if (jb != null && jb.IsValid) m_space.Remove(jb);
     }
 
     internal void Add(BallSocketJoint j)
@@ -330,6 +371,8 @@ internal sealed partial class PhysicsSystem : EngineSystem
                 if (!body.CarriesShapes)
                 {
                     DetachShape(c);
+                    // built ahead, so letting the body go (a runner knocked flat) makes no shape then
+                    if (c.m_spareShape == null && key.Kind != ShapeKind.Hull) c.m_spareShape = MakeShape(key, body.m_com);
                     continue;
                 }
             }
@@ -337,7 +380,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
             {
                 if (c.m_staticBody == null)
                 {
-                    var sb = m_space.CreateRigidBody();
+                    var sb = NewBody();
                     sb.MotionType = MotionType.Static;
                     sb.Friction = 0.6f;
                     sb.Restitution = 0f;

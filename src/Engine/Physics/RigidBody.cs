@@ -44,6 +44,7 @@ public sealed class RigidBody : Component
 
     // owned by the physics system
     internal JBody? m_body;
+    internal JBody? m_spareBody;            // the library's body kept while the object is switched off
     internal PhysicsSystem? m_system;
     internal int m_index = -1;
     internal Vector3 m_com;                 // centre of mass in the transform's rotated frame
@@ -271,7 +272,7 @@ public sealed class RigidBody : Component
     internal override void OnActiveChanged(bool activeInHierarchy)
     {
         if (activeInHierarchy) SceneObject.World.GetSystem<PhysicsSystem>().Add(this);
-        else m_system?.Remove(this);
+        else m_system?.Remove(this, keepBody: true);
     }
 
     internal override void OnTornDown() => m_system?.Remove(this);
@@ -280,6 +281,7 @@ public sealed class RigidBody : Component
     protected internal override void OnCopied()
     {
         m_body = null;
+        m_spareBody = null;
         m_system = null;
         m_index = -1;
         m_massDirty = true;

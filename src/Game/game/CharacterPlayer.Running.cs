@@ -40,40 +40,86 @@ public partial class CharacterPlayer
     public override void Jump()
     {
         base.Jump();
-        StartRoutine(JumpRoutine());
+        if (m_jump == null || !m_jump.Idle) m_jump = new JumpSteps(this);
+        m_jump.Begin();
+        RunRoutine(m_jump);
     }
 
-    private IEnumerator JumpRoutine()
+    private JumpSteps? m_jump;
+
+    // A trampoline jump as a reusable step list, so a jump allocates nothing: up over the intro
+    // time, a wait in the air, down over the outro time, then back to running or standing.
+    private sealed class JumpSteps : IEnumerator
     {
-        Play(ANIM_ANIM_TRAMP_JUMP, CROSS_FADE);
-        m_animator?.SetAnimatorSpeed(1f / (m_jumpTimeInAir + 2f * m_jumpTimeIntroOutro));
-        EnableColliders(false);
+        private const int START = 0, UP = 1, IN_AIR = 2, DOWN = 3, DONE = 4;
+        private readonly CharacterPlayer m_runner;
+        private int m_step;
+        private float m_height, m_time, m_timer;
+        private object? m_current;
 
-        float height = m_jumpHeihgt;
-        float time = m_jumpTimeIntroOutro;
-        float timer = 0f;
-        while (timer < time)
+        public JumpSteps(CharacterPlayer runner) => m_runner = runner;
+
+        /// <summary>Not started, or run to its end (a jump stopped half way is not used again).</summary>
+        public bool Idle { get; private set; } = true;
+
+        public object? Current => m_current;
+
+        public void Begin()
         {
-            timer += Clock.FrameTime;
-            SetJumpPose(Math.Clamp(timer / time, 0f, 1f), height);
-            yield return null;
+            m_step = START;
+            Idle = false;
         }
 
-        yield return Wait.Seconds(m_jumpTimeInAir);
-
-        time = m_jumpTimeIntroOutro;
-        timer = 0f;
-        while (timer < time)
+        public bool MoveNext()
         {
-            timer += Clock.FrameTime;
-            SetJumpPose(1f - Math.Clamp(timer / time, 0f, 1f), height);
-            yield return null;
+            var r = m_runner;
+            m_current = null;
+            switch (m_step)
+            {
+                case START:
+                    r.Play(ANIM_ANIM_TRAMP_JUMP, CROSS_FADE);
+                    r.m_animator?.SetAnimatorSpeed(1f / (r.m_jumpTimeInAir + 2f * r.m_jumpTimeIntroOutro));
+                    r.EnableColliders(false);
+                    m_height = r.m_jumpHeihgt;
+                    m_time = r.m_jumpTimeIntroOutro;
+                    m_timer = 0f;
+                    m_step = UP;
+                    goto case UP;
+                case UP:
+                    if (m_timer < m_time)
+                    {
+                        m_timer += Clock.FrameTime;
+                        r.SetJumpPose(Math.Clamp(m_timer / m_time, 0f, 1f), m_height);
+                        return true;
+                    }
+                    m_step = IN_AIR;
+                    m_current = Wait.Seconds(r.m_jumpTimeInAir);
+                    return true;
+                case IN_AIR:
+                    m_time = r.m_jumpTimeIntroOutro;
+                    m_timer = 0f;
+                    m_step = DOWN;
+                    goto case DOWN;
+                case DOWN:
+                    if (m_timer < m_time)
+                    {
+                        m_timer += Clock.FrameTime;
+                        r.SetJumpPose(1f - Math.Clamp(m_timer / m_time, 0f, 1f), m_height);
+                        return true;
+                    }
+                    m_step = DONE;
+                    Idle = true;
+                    r.EnableColliders(true);
+                    r.m_animator?.SetAnimatorSpeed(1f);
+                    if (r.m_ball != null) r.Play(r.m_running ? ANIM_ANIM_RUN_DRIBBLE : ANIM_ANIM_IDLE_DRIBBLE, CROSS_FADE);
+                    else r.Play(r.m_running ? ANIM_ANIM_RUN_NOBALL : ANIM_ANIM_IDLE_NOBALL, CROSS_FADE);
+                    return false;
+                default:
+                    return false;
+            }
         }
 
-        EnableColliders(true);
-        m_animator?.SetAnimatorSpeed(1f);
-        if (m_ball != null) Play(m_running ? ANIM_ANIM_RUN_DRIBBLE : ANIM_ANIM_IDLE_DRIBBLE, CROSS_FADE);
-        else Play(m_running ? ANIM_ANIM_RUN_NOBALL : ANIM_ANIM_IDLE_NOBALL, CROSS_FADE);
+        public void Reset() => throw new NotSupportedException();
     }
 
     // u = 0 on the floor at scale 1.5, u = 1 at the top at scale 2.

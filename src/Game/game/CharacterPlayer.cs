@@ -67,6 +67,7 @@ public partial class CharacterPlayer : CharacterBase
     {
         base.OnWake();
         m_fingerPositions = new List<Vector3>();
+        m_jump = new JumpSteps(this); // made here, so a jump in the match allocates nothing
         m_traceLine = GetComponentInChildren<LineRenderer>(true);
         m_planeLayer = Layers.GetMask("Floor");
         if (m_traceLine != null) m_traceLine.PositionCount = 0;
