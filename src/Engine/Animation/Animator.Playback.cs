@@ -11,7 +11,7 @@ public sealed partial class Animator
         float dt = seconds * Speed;
         if (!float.IsFinite(dt)) return;
         var layers = Layers();
-        m_firing ??= new();
+        m_firing ??= new(8);
         m_firing.Clear();
         for (int i = 0; i < layers.Length; i++) AdvanceLayer(layers[i], dt, i);
         ApplyPose(layers);
@@ -245,12 +245,22 @@ public sealed partial class Animator
     {
         if (m_clipBindings == null)
         {
-            // every clip of the controller at once, so a state entered later allocates nothing
+            // every clip of the controller at once, its tracks bound, so a state entered later allocates nothing
             m_clipBindings = new();
             if (m_controller != null)
                 foreach (var st in m_controller.States)
                     if (st.Clip != null && !m_clipBindings.ContainsKey(st.Clip))
-                        m_clipBindings[st.Clip] = new (AnimationTrack?, AnimationBinding?)[st.Clip.Tracks.Count];
+                    {
+                        var tracks = st.Clip.Tracks;
+                        var all = new (AnimationTrack?, AnimationBinding?)[tracks.Count];
+                        for (int i = 0; i < all.Length; i++)
+                        {
+                            var b = BindAhead(tracks[i]);
+                            if (b != null) all[i] = (tracks[i], b);
+                        }
+                        m_clipBindings[st.Clip] = all;
+                    }
+            (m_touched ??= new()).EnsureCapacity(m_bindings?.Count ?? 0);
         }
         int n = clip.Tracks.Count;
         if (!m_clipBindings.TryGetValue(clip, out var slots) || slots.Length != n)
@@ -259,6 +269,20 @@ public sealed partial class Animator
             m_clipBindings[clip] = slots;
         }
         return slots;
+    }
+
+    // A track's binding made before its state plays; one that finds nothing is left to Bind, which says so when it is sampled.
+    private AnimationBinding? BindAhead(AnimationTrack track)
+    {
+        m_bindings ??= new();
+        var key = (track.Path, track.Property);
+        if (!m_bindings.TryGetValue(key, out var b))
+        {
+            b = new AnimationBinding(track.Path, track.Property);
+            m_bindings[key] = b;
+            b.Resolve(Transform);
+        }
+        return b.IsValid ? b : null;
     }
 
     private AnimationBinding? Bind(AnimationTrack track)

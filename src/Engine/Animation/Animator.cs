@@ -14,7 +14,7 @@ public sealed partial class Animator : Behaviour
     private Dictionary<AnimationClip, (AnimationTrack? track, AnimationBinding? binding)[]>? m_clipBindings;
     private List<AnimationBinding>? m_touched;
     private List<(float offset, int order, AnimationEvent e)>? m_firing;
-    private List<(float offset, int order, AnimationEvent e)>? m_sending = new();
+    private List<(float offset, int order, AnimationEvent e)>? m_sending = new(8);
     private HashSet<string>? m_warned;
     private int m_mark;
     private long m_positionsFrame = -1;
@@ -62,7 +62,7 @@ public sealed partial class Animator : Behaviour
         m_clipBindings = null;
         m_touched = null;
         m_firing = null;
-        m_sending = new();
+        m_sending = new(8);
         m_warned = null;
         m_warnedEvents = null;
         m_positionsFrame = -1;

@@ -43,7 +43,12 @@ public sealed class TimelinePlayer : Behaviour
     }
 
     /// <inheritdoc/>
-    protected override void OnWake() => SceneObject.World.GetSystem<AnimationSystem>().Add(this);
+    protected override void OnWake()
+    {
+        SceneObject.World.GetSystem<AnimationSystem>().Add(this);
+        // sized now, so the first play (the camera flight to a dunk) allocates nothing
+        if (Timeline != null) m_bound ??= new (Transform?, Vector3, Quaternion, Vector3)[Timeline.Tracks.Count];
+    }
 
     /// <inheritdoc/>
     protected override void OnStart()
@@ -59,8 +64,10 @@ public sealed class TimelinePlayer : Behaviour
         m_overrides ??= new();
         if (target == null) m_overrides.Remove(path);
         else m_overrides[path] = target.Transform;
-        m_bound = null;
+        m_rebind = true;
     }
+
+    private bool m_rebind; // a binding changed: the next pose binds again
 
     /// <summary>Starts the sequence from its beginning (again if it was playing); the first pose applies at once.</summary>
     public void Play()
@@ -104,6 +111,7 @@ public sealed class TimelinePlayer : Behaviour
     private void BindAll()
     {
         var tracks = Timeline!.Tracks;
+        m_rebind = false;
         if (m_bound == null || m_bound.Length != tracks.Count) m_bound = new (Transform?, Vector3, Quaternion, Vector3)[tracks.Count];
         for (int i = 0; i < tracks.Count; i++)
         {
@@ -132,7 +140,7 @@ public sealed class TimelinePlayer : Behaviour
     private void ApplyPose()
     {
         var tracks = Timeline!.Tracks;
-        if (m_bound == null || m_bound.Length != tracks.Count) BindAll();
+        if (m_bound == null || m_bound.Length != tracks.Count || m_rebind) BindAll();
         for (int i = 0; i < tracks.Count; i++)
         {
             var (target, p0, r0, s0) = m_bound![i];

@@ -11,7 +11,7 @@ internal sealed partial class PhysicsSystem
     private List<(Collider a, Collider b)> m_entered = new(64);
     private List<(Collider a, Collider b)> m_delivering = new(64);
     private readonly List<Behaviour> m_receivers = new(64);
-    private readonly List<long> m_forget = new();
+    private readonly List<long> m_forget = new(PAIR_CAPACITY);
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 

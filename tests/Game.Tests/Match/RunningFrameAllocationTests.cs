@@ -5,29 +5,33 @@ using VTGameplay;
 namespace Sketchball.Game.Tests.Match;
 
 /// <summary>
-/// Frames of a running attempt make no garbage: the runners follow their paths and animate,
-/// the physics steps and the sounds mix without allocating, up to the pick-up of the ball.
-/// Allocation counts are deterministic, so this holds frame by frame.
+/// Frames of a running attempt make no garbage: from the tap on run to the frame that completes
+/// the level (which builds the level-complete screen, and may allocate), through the pick-up,
+/// passes, trampoline jumps, runners and defenders knocked flat, and the dunk. Allocation counts
+/// are deterministic, so this holds frame by frame.
 /// </summary>
 public class RunningFrameAllocationTests
 {
-    private const int MAX_FRAMES = 240;
+    private const int MAX_FRAMES = 900;
 
     [Theory]
-    [InlineData("B10")]
-    [InlineData("B20")]
-    [InlineData("B49")]
-    public void Frames_up_to_the_pick_up_of_the_ball_allocate_nothing(string name)
+    [InlineData("B10")] // two trampolines on the way to the hoop
+    [InlineData("B20")] // a defender knocks a runner flat; the dunk
+    [InlineData("B28")] // two passes through a relay
+    [InlineData("B49")] // passes, defenders, crates
+    [InlineData("B50")] // a pass; a runner and a defender knocked flat together
+    public void Every_running_frame_up_to_the_level_complete_allocates_nothing(string name)
     {
         // The first attempt in a process makes its one-time things (a first voice of a sound, for one);
         // a second attempt shows what every attempt costs.
-        PlayToPickUp(name);
-        var allocating = PlayToPickUp(name);
+        PlayToCompletion(name);
+        var allocating = PlayToCompletion(name);
         Assert.True(allocating.Count == 0, $"{name}: " + string.Join(", ", allocating));
     }
 
-    // Plays the level's recorded strokes up to the pick-up of the ball; returns the running frames that allocated.
-    private static List<string> PlayToPickUp(string name)
+    // Plays the level's recorded strokes to the frame that completes it; returns the running frames
+    // that allocated, each with what the court showed after it.
+    private static List<string> PlayToCompletion(string name)
     {
         int level = Array.IndexOf(Chunks.SimpleLevels, name);
         using var session = LevelSession.Start(level);
@@ -35,22 +39,32 @@ public class RunningFrameAllocationTests
         Assert.Null(session.PressRun());
         var driver = session.Driver;
         driver.RecordsEvents = false; // the driver's own bookkeeping is not the game's
-        driver.RunFrame();            // the tap's frame starts the runners' walks
 
-        var ball = SceneObject.FindFirstOfType<Ball>()!;
-        var perFrame = new long[MAX_FRAMES];
-        int frames = 0;
-        while (frames < MAX_FRAMES && !ball.IsGrabbed)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            driver.Host.RunFrame();
-            perFrame[frames++] = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        Assert.True(ball.IsGrabbed, $"{name}: nobody picked the ball up");
-        frames--; // the pick-up's own frame hides the ball and starts the dribble
+        var ball = driver.Ball;
         var allocating = new List<string>();
-        for (int i = 0; i < frames; i++)
-            if (perFrame[i] != 0) allocating.Add($"frame {i + 1}: {perFrame[i]} B");
+        string before = Describe(driver, ball);
+        for (int frame = 1; frame <= MAX_FRAMES; frame++)
+        {
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            driver.Host.RunFrame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+            if (GameProgressManager.CurrentLevel != level) return allocating; // the level-complete frame does not count
+            string after = Describe(driver, ball);
+            if (bytes != 0) allocating.Add($"frame {frame}: {bytes} B ({before} -> {after})");
+            before = after;
+        }
+        Assert.Fail($"{name}: the level was not completed in {MAX_FRAMES} frames; {driver.DescribeRunners()}");
         return allocating;
+    }
+
+    // What happened on the court, read between frames (outside the counted bytes).
+    private static string Describe(Sketchball.Testing.GameDriver driver, Ball ball)
+    {
+        var parts = new List<string> { ball.IsInFlight ? "ball passed" : ball.IsGrabbed ? "ball held" : ball.IsLoose ? "ball loose" : "ball free" };
+        foreach (var r in driver.Runners)
+            parts.Add(r.Name + (r.IsFloppy ? " flat" : r.IsDunking ? " dunking" : r.IsPassing ? " passing" : r.Body != null && r.Body.Transform.Position.Y > 0.05f ? " jumping" : ""));
+        foreach (var d in SceneObject.FindAllOfType<CharacterEnemy>())
+            parts.Add(d.Name + (d.IsFloppy ? " flat" : d.Target != null ? " chasing" : ""));
+        return string.Join(", ", parts);
     }
 }
