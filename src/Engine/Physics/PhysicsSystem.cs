@@ -116,9 +116,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
         b.m_index = m_bodies.Count;
         m_bodies.Add(b);
         m_stirred = true;
-        var jb = TakeSpareBody(b) ?? NewBody();
+        var spare = TakeSpareBody(b);
+        var jb = spare ?? NewBody();
         jb.Tag = b;
         jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (spare != null) jb.SetActivationState(true); // awake, as a new body starts
         jb.AffectedByGravity = b.UseGravity;
         var t = b.Transform;
         jb.Position = t.Position.ToJ();
@@ -138,8 +140,8 @@ internal sealed partial class PhysicsSystem : EngineSystem
 
     /// <summary>
     /// Takes a body out of the simulation. Switched off (<paramref name="keepBody"/>), it keeps the
-    /// library's body parked as a still, shapeless static one for when it comes back, so a ball
-    /// picked up and passed does not make a new one each time.
+    /// library's body parked, still and shapeless, for when it comes back, so a ball picked up and
+    /// passed does not make a new one each time.
     /// </summary>
     internal void Remove(RigidBody b, bool keepBody = false)
     {
@@ -162,9 +164,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
             m_space.Remove(jb);
             return;
         }
+        // still and shapeless, it touches nothing; it is left to fall asleep by itself, since a sleep
+        // asked for here could land after the wake it gets when the object comes back
         jb.Velocity = JVector.Zero;
         jb.AngularVelocity = JVector.Zero;
-        jb.MotionType = MotionType.Static;
+        jb.AffectedByGravity = false;
         b.m_spareBody = jb;
     }
 
