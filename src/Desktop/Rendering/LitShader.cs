@@ -3,10 +3,19 @@ using Raylib_cs;
 
 namespace Sketchball.Desktop.Rendering;
 
-/// <summary>One sun, a sky/ground ambient, soft blob shadows on the floor and a little rim light.</summary>
+/// <summary>
+/// One sun, a sky/ground ambient, soft blob shadows on the floor and a little rim light. Each
+/// kind of surface gets a program of its own with only the work it needs (a software renderer
+/// runs every instruction for every pixel): unlit, lit, lit with floor shadows, wooden floor.
+/// Programs are compiled the first time a surface of their kind is drawn.
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     public const int MAX_BLOBS = 96;
+
+    /// <summary>Programs per variant and kind of vertex input.</summary>
+    public const int VARIANTS = 5;
+    private const int PATTERN = 1, SHADOW = 2, UNLIT = 4;
 
     private const string VERTEX = """
         #version 330
@@ -25,6 +34,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // The normal matrix of a rotation with a scale is the matrix with each column divided by its squared length.
     private const string VERTEX_INSTANCED = """
         #version 330
         in vec3 vertexPosition;
@@ -35,14 +45,15 @@ internal sealed unsafe class LitShader : IDisposable
         out vec3 fragNormal;
         void main()
         {
-            fragPos = vec3(instanceTransform * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 c0 = instanceTransform[0].xyz, c1 = instanceTransform[1].xyz, c2 = instanceTransform[2].xyz;
+            fragPos = world.xyz;
+            fragNormal = normalize(c0 * (vertexNormal.x / dot(c0, c0)) + c1 * (vertexNormal.y / dot(c1, c1)) + c2 * (vertexNormal.z / dot(c2, c2)));
+            gl_Position = mvp * world;
         }
         """;
 
     private const string FRAGMENT = """
-        #version 330
         in vec3 fragPos;
         in vec3 fragNormal;
         uniform vec4 colDiffuse;
@@ -58,47 +69,58 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec4 shadowRect;      // x, z of the corner, 1 / size
         out vec4 finalColor;
 
-        float blobShadow(vec3 p)
-        {
-            if (p.y > 0.3 || shadowRect.z <= 0.0) return 1.0;
-            vec2 uv = (p.xz - shadowRect.xy) * shadowRect.zw;
-            if (uv.x < 0.0 || uv.y < 0.0 || uv.x > 1.0 || uv.y > 1.0) return 1.0;
-            return 1.0 - texture(texture2, uv).r;
-        }
-
         void main()
         {
-            if (surface.x > 0.5) { finalColor = colDiffuse; return; }
+        #ifdef UNLIT
+            finalColor = colDiffuse;
+        #else
             vec3 base = colDiffuse.rgb;
-            if (pattern.x > 0.5) base *= texture(texture1, fragPos.xz / vec2(pattern.y * 8.0, pattern.y * 12.4)).r * 1.25;
+        #ifdef PATTERN
+            base *= texture(texture1, fragPos.xz / vec2(pattern.y * 8.0, pattern.y * 12.4)).r * 1.25;
+        #endif
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 v = normalize(viewPos - fragPos);
             float ndl = max(dot(n, -sunDir), 0.0);
-            float sh = surface.w > 0.5 ? blobShadow(fragPos) : 1.0;
+        #ifdef SHADOW
+            vec2 uv = (fragPos.xz - shadowRect.xy) * shadowRect.zw;
+            bool covered = fragPos.y <= 0.3 && all(greaterThanEqual(uv, vec2(0.0))) && all(lessThanEqual(uv, vec2(1.0)));
+            float sh = covered ? 1.0 - texture(texture2, uv).r : 1.0;
+        #else
+            const float sh = 1.0;
+        #endif
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 light = ambient * mix(0.7, 1.0, sh) + sunColor * ndl * sh;
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * surface.z;
-            vec3 h = normalize(-sunDir + v);
-            float spec = pow(max(dot(n, h), 0.0), 48.0) * 0.12 * sh;
+            float r = 1.0 - max(dot(n, v), 0.0);
+            float rim = r * r * r * surface.z;
+            vec3 h = normalize(v - sunDir);
+            float s = max(dot(n, h), 0.0);
+            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8;
+            float spec = s16 * s16 * s16 * 0.12 * sh;   // s^48
             vec3 c = base * light + vec3(rim * 0.35) + vec3(spec) + base * surface.y;
             finalColor = vec4(c, colDiffuse.a);
+        #endif
         }
         """;
 
-    /// <summary>One mesh per draw (matModel uniform).</summary>
-    public readonly Shader Shader;
-    /// <summary>Many copies of a mesh per draw (a transform per instance).</summary>
-    public readonly Shader Instanced;
-    private readonly Locations m_single, m_many;
+    private readonly Program?[] m_single = new Program?[VARIANTS];
+    private readonly Program?[] m_many = new Program?[VARIANTS];
+    private Vector3 m_sunDir, m_sunColor, m_sky, m_ground, m_viewPos;
+    private Vector4 m_shadowRect;
 
-    private readonly struct Locations
+    private sealed class Program
     {
+        public readonly Shader Shader;
         public readonly int Pattern, SunDir, SunColor, Sky, Ground, ViewPos, Surface, ShadowRect;
 
-        public Locations(Shader shader)
+        public Program(int variant, bool instanced)
         {
-            int Loc(string name) => Raylib.GetShaderLocation(shader, name);
+            string defines = "#version 330\n"
+                + ((variant & UNLIT) != 0 ? "#define UNLIT\n" : "")
+                + ((variant & PATTERN) != 0 ? "#define PATTERN\n" : "")
+                + ((variant & SHADOW) != 0 ? "#define SHADOW\n" : "");
+            Shader = Raylib.LoadShaderFromMemory(instanced ? VERTEX_INSTANCED : VERTEX, defines + FRAGMENT);
+            int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
             SunDir = Loc("sunDir");
             SunColor = Loc("sunColor");
             Sky = Loc("skyColor");
@@ -107,63 +129,91 @@ internal sealed unsafe class LitShader : IDisposable
             Surface = Loc("surface");
             Pattern = Loc("pattern");
             ShadowRect = Loc("shadowRect");
-            shader.Locs[(int)ShaderLocationIndex.MapAlbedo] = Loc("texture0");
-            shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Loc("texture1");
-            shader.Locs[(int)ShaderLocationIndex.MapNormal] = Loc("texture2");
+            Shader.Locs[(int)ShaderLocationIndex.MapAlbedo] = Loc("texture0");
+            Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Loc("texture1");
+            Shader.Locs[(int)ShaderLocationIndex.MapNormal] = Loc("texture2");
+            if (instanced)
+                Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            else
+            {
+                Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Loc("matModel");
+                Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Loc("matNormal");
+            }
         }
     }
 
-    public LitShader()
+    /// <summary>The variant that draws a surface (<see cref="MeshDraw.Surface"/>, <see cref="MeshDraw.Pattern"/>).</summary>
+    public static int VariantOf(in Vector4 surface, in Vector4 pattern)
     {
-        Shader = Raylib.LoadShaderFromMemory(VERTEX, FRAGMENT);
-        m_single = new Locations(Shader);
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
-        Instanced = Raylib.LoadShaderFromMemory(VERTEX_INSTANCED, FRAGMENT);
-        m_many = new Locations(Instanced);
-        Instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Instanced, "instanceTransform");
+        if (surface.X > 0.5f) return UNLIT;
+        return (pattern.X > 0.5f ? PATTERN : 0) | (surface.W > 0.5f ? SHADOW : 0);
     }
 
-    public bool IsValid => Raylib.IsShaderValid(Shader) && Raylib.IsShaderValid(Instanced);
+    /// <summary>The program of a variant, compiled with the current lights on first use.</summary>
+    public Shader Shader(int variant, bool instanced) => Get(variant, instanced).Shader;
+
+    private Program Get(int variant, bool instanced)
+    {
+        var programs = instanced ? m_many : m_single;
+        if (programs[variant] is { } p) return p;
+        p = programs[variant] = new Program(variant, instanced);
+        Apply(p);
+        return p;
+    }
 
     public void SetLights(Vector3 sunDir, Vector3 sunColor, Vector3 sky, Vector3 ground, Vector3 viewPos)
     {
-        var d = Vector3.Normalize(sunDir);
-        SetLights(Shader, m_single, d, sunColor, sky, ground, viewPos);
-        SetLights(Instanced, m_many, d, sunColor, sky, ground, viewPos);
-    }
-
-    private static void SetLights(Shader shader, in Locations l, Vector3 d, Vector3 sunColor, Vector3 sky, Vector3 ground, Vector3 viewPos)
-    {
-        Raylib.SetShaderValue(shader, l.SunDir, &d, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, l.SunColor, &sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, l.Sky, &sky, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, l.Ground, &ground, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, l.ViewPos, &viewPos, ShaderUniformDataType.Vec3);
+        m_sunDir = Vector3.Normalize(sunDir);
+        m_sunColor = sunColor;
+        m_sky = sky;
+        m_ground = ground;
+        m_viewPos = viewPos;
+        ForEach();
     }
 
     /// <summary>Where the shadow texture lies on the floor; a zero rectangle turns shadows off.</summary>
     public void SetShadowRect(Vector4 rect)
     {
-        Raylib.SetShaderValue(Shader, m_single.ShadowRect, &rect, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Instanced, m_many.ShadowRect, &rect, ShaderUniformDataType.Vec4);
+        // no shadows: a rectangle far away covers no pixel
+        m_shadowRect = rect.Z > 0 ? rect : new Vector4(-1e6f, -1e6f, 1e-6f, 1e-6f);
+        ForEach();
     }
 
-    public void SetSurface(Vector4 surface, Vector4 pattern)
+    private void ForEach()
     {
-        Raylib.SetShaderValue(Shader, m_single.Surface, &surface, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, m_single.Pattern, &pattern, ShaderUniformDataType.Vec4);
+        for (int i = 0; i < VARIANTS; i++)
+        {
+            if (m_single[i] is { } a) Apply(a);
+            if (m_many[i] is { } b) Apply(b);
+        }
     }
 
-    public void SetInstancedSurface(Vector4 surface, Vector4 pattern)
+    private void Apply(Program p)
     {
-        Raylib.SetShaderValue(Instanced, m_many.Surface, &surface, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Instanced, m_many.Pattern, &pattern, ShaderUniformDataType.Vec4);
+        var s = p.Shader;
+        var d = m_sunDir; var c = m_sunColor; var sky = m_sky; var g = m_ground; var v = m_viewPos; var r = m_shadowRect;
+        Raylib.SetShaderValue(s, p.SunDir, &d, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, p.SunColor, &c, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, p.Sky, &sky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, p.Ground, &g, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, p.ViewPos, &v, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, p.ShadowRect, &r, ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>Sets a surface on a variant's program before a draw with it.</summary>
+    public void SetSurface(int variant, bool instanced, Vector4 surface, Vector4 pattern)
+    {
+        var p = Get(variant, instanced);
+        Raylib.SetShaderValue(p.Shader, p.Surface, &surface, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(p.Shader, p.Pattern, &pattern, ShaderUniformDataType.Vec4);
     }
 
     public void Dispose()
     {
-        Raylib.UnloadShader(Shader);
-        Raylib.UnloadShader(Instanced);
+        for (int i = 0; i < VARIANTS; i++)
+        {
+            if (m_single[i] is { } a) Raylib.UnloadShader(a.Shader);
+            if (m_many[i] is { } b) Raylib.UnloadShader(b.Shader);
+        }
     }
 }

@@ -18,6 +18,9 @@ internal sealed class MeshLibrary : IDisposable
 
     public Mesh Get(PrimitiveMesh kind) => m_meshes[(int)kind];
 
+    /// <summary>A mesh that encloses a solid, so only its outside can be seen.</summary>
+    public static bool IsClosed(PrimitiveMesh kind) => kind is not (PrimitiveMesh.Plane or PrimitiveMesh.Quad or PrimitiveMesh.Disc);
+
     public static MeshBuilder Build(PrimitiveMesh kind)
     {
         var b = new MeshBuilder();

@@ -40,11 +40,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_shadows = new ShadowMap();
         m_wood = WoodTexture.Make();
         m_material = Raylib.LoadMaterialDefault();
-        m_material.Shader = m_shader.Shader;
         m_material.Maps[(int)MaterialMapIndex.Metalness].Texture = m_wood;
         m_material.Maps[(int)MaterialMapIndex.Normal].Texture = m_shadows.Texture;
         m_instancedMaterial = Raylib.LoadMaterialDefault();
-        m_instancedMaterial.Shader = m_shader.Instanced;
         m_instancedMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = m_wood;
         m_instancedMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = m_shadows.Texture;
     }
@@ -72,6 +70,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(Matrix4x4.Transpose(list.View));
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        m_culling = Culling.None;
 
         m_shader.SetLights(SunDirection, SunColor, SkyAmbient, GroundAmbient, list.CameraPosition);
         m_shader.SetShadowRect(m_shadows.HasShadows ? m_shadows.Rect : Vector4.Zero);
@@ -87,6 +86,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        Cull(Culling.None);
         if (list.SolidCount > 0) DrawTriangles(list.Solid, list.SolidCount);
 
         if (list.RibbonCount > 0)
@@ -100,7 +100,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (list.SpriteCount > 0) DrawSprites(list);
 
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
+        m_culling = Culling.Back;
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -185,10 +187,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawInstanced(DrawList list, int start, int count)
     {
         if (m_instances.Length < count) m_instances = new Matrix4x4[count * 2];
-        for (int k = 0; k < count; k++) m_instances[k] = Matrix4x4.Transpose(list.Opaque[m_order[start + k]].World);
+        int mirrored = 0;
+        for (int k = 0; k < count; k++)
+        {
+            ref var world = ref list.Opaque[m_order[start + k]].World;
+            if (world.GetDeterminant() < 0) mirrored++;
+            m_instances[k] = Matrix4x4.Transpose(world);
+        }
         ref var first = ref list.Opaque[m_order[start]];
+        Cull(!MeshLibrary.IsClosed(first.Mesh) || (mirrored > 0 && mirrored < count) ? Culling.None
+            : mirrored == 0 ? Culling.Back : Culling.Front);
         m_instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(first.Color);
-        m_shader.SetInstancedSurface(first.Surface, first.Pattern);
+        int variant = LitShader.VariantOf(first.Surface, first.Pattern);
+        m_instancedMaterial.Shader = m_shader.Shader(variant, instanced: true);
+        m_shader.SetSurface(variant, true, first.Surface, first.Pattern);
         fixed (Matrix4x4* transforms = m_instances)
             Raylib.DrawMeshInstanced(m_meshes.Get(first.Mesh), m_instancedMaterial, transforms, count);
         DrawCalls++;
@@ -224,10 +236,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    private enum Culling { None, Back, Front }
+
+    private Culling m_culling = Culling.None;
+
+    // Closed meshes show only their outside: the faces turned away are dropped before they are rasterized.
+    // A mirrored placement turns the winding round, so its front faces are the ones to drop.
+    private void Cull(Culling culling)
+    {
+        if (culling == m_culling) return;
+        m_culling = culling;
+        if (culling == Culling.None) { Rlgl.DisableBackfaceCulling(); return; }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(culling == Culling.Back ? 1 : 0);   // 0 front faces, 1 back faces
+    }
+
     private void DrawOne(ref MeshDraw d)
     {
         m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(d.Color);
-        m_shader.SetSurface(d.Surface, d.Pattern);
+        Cull(!MeshLibrary.IsClosed(d.Mesh) ? Culling.None : d.World.GetDeterminant() < 0 ? Culling.Front : Culling.Back);
+        int variant = LitShader.VariantOf(d.Surface, d.Pattern);
+        m_material.Shader = m_shader.Shader(variant, instanced: false);
+        m_shader.SetSurface(variant, false, d.Surface, d.Pattern);
         Raylib.DrawMesh(m_meshes.Get(d.Mesh), m_material, Matrix4x4.Transpose(d.World));
         DrawCalls++;
     }
