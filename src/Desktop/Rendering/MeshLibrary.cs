@@ -30,37 +30,37 @@ internal sealed class MeshLibrary : IDisposable
                 b.Box(Vector3.One);
                 break;
             case PrimitiveMesh.Sphere:
-                b.Lathe(SphereProfile(0.5f, 0f, 18, -MathF.PI / 2, MathF.PI / 2), 32);
+                b.Lathe(SphereProfile(0.5f, 0f, 14, -MathF.PI / 2, MathF.PI / 2), 24);
                 break;
             case PrimitiveMesh.Hemisphere:
-                b.Lathe(SphereProfile(0.5f, 0f, 10, 0, MathF.PI / 2), 32);
-                b.Disc(0.5f, 0f, false, 32);
+                b.Lathe(SphereProfile(0.5f, 0f, 8, 0, MathF.PI / 2), 24);
+                b.Disc(0.5f, 0f, false, 24);
                 break;
             case PrimitiveMesh.Capsule:
             {
-                var lower = SphereProfile(0.5f, -0.5f, 8, -MathF.PI / 2, 0);
-                var upper = SphereProfile(0.5f, 0.5f, 8, 0, MathF.PI / 2);
+                var lower = SphereProfile(0.5f, -0.5f, 6, -MathF.PI / 2, 0);
+                var upper = SphereProfile(0.5f, 0.5f, 6, 0, MathF.PI / 2);
                 var all = new Vector4[lower.Length + upper.Length];
                 lower.CopyTo(all, 0);
                 upper.CopyTo(all, lower.Length);
-                b.Lathe(all, 28);
+                b.Lathe(all, 20);
                 break;
             }
             case PrimitiveMesh.Cylinder:
-                b.Lathe([new Vector4(0.5f, -1f, 1, 0), new Vector4(0.5f, 1f, 1, 0)], 28);
-                b.Disc(0.5f, 1f, true, 28);
-                b.Disc(0.5f, -1f, false, 28);
+                b.Lathe([new Vector4(0.5f, -1f, 1, 0), new Vector4(0.5f, 1f, 1, 0)], 20);
+                b.Disc(0.5f, 1f, true, 20);
+                b.Disc(0.5f, -1f, false, 20);
                 break;
             case PrimitiveMesh.Cone:
             {
                 float slope = MathF.Atan2(0.5f, 1f);
                 float nr = MathF.Cos(slope), ny = MathF.Sin(slope);
-                b.Lathe([new Vector4(0.5f, 0f, nr, ny), new Vector4(0f, 1f, nr, ny)], 28);
-                b.Disc(0.5f, 0f, false, 28);
+                b.Lathe([new Vector4(0.5f, 0f, nr, ny), new Vector4(0f, 1f, nr, ny)], 20);
+                b.Disc(0.5f, 0f, false, 20);
                 break;
             }
             case PrimitiveMesh.Torus:
-                b.Torus(0.5f, 0.05f, 40, 10);
+                b.Torus(0.5f, 0.05f, 32, 8);
                 break;
             case PrimitiveMesh.Plane:
                 b.Quad(Vector3.Zero, new Vector3(5, 0, 0), new Vector3(0, 0, 5), Vector3.UnitY);
@@ -69,7 +69,7 @@ internal sealed class MeshLibrary : IDisposable
                 b.Quad(Vector3.Zero, new Vector3(0.5f, 0, 0), new Vector3(0, 0.5f, 0), -Vector3.UnitZ);
                 break;
             case PrimitiveMesh.Disc:
-                b.Disc(0.5f, 0f, true, 40);
+                b.Disc(0.5f, 0f, true, 32);
                 break;
         }
         return b;
