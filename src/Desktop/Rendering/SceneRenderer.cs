@@ -240,10 +240,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private Culling m_culling = Culling.None;
 
+    /// <summary>Set to 1, every face is drawn (the picture must not change: a check of the culling).</summary>
+    public const string BOTH_SIDES_VARIABLE = "SKETCHBALL_DRAW_BOTH_SIDES";
+    private static readonly bool s_bothSides = Environment.GetEnvironmentVariable(BOTH_SIDES_VARIABLE) == "1";
+
     // Closed meshes show only their outside: the faces turned away are dropped before they are rasterized.
     // A mirrored placement turns the winding round, so its front faces are the ones to drop.
     private void Cull(Culling culling)
     {
+        if (s_bothSides) culling = Culling.None;
         if (culling == m_culling) return;
         m_culling = culling;
         if (culling == Culling.None) { Rlgl.DisableBackfaceCulling(); return; }
