@@ -100,6 +100,11 @@ public sealed class DesktopApp : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { folderMade = false; }
         Log.SetFile(folderMade ? Path.Combine(dataFolder, "sketchball.log") : null);
 
+        // The engine and the first level's load need no window either: they run beside its start-up.
+        // A reset of progress waits for the window, so a run that cannot open one changes nothing.
+        var engineStart = options.ResetProgress ? null
+            : Task.Run(() => StartEngine(options, dataFolder, options.Width, options.Height, loadFirstFrame: true));
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "Sketchball");
@@ -122,25 +127,36 @@ public sealed class DesktopApp : IDisposable
         m_overlay = new StatsOverlay(m_text);
         m_ui = new UiRenderer(m_text, m_renderer.Sprites);
 
-        m_loop = new EngineLoop(dataFolder, Environment.TickCount);
+        m_loop = engineStart?.GetAwaiter().GetResult()
+            ?? StartEngine(options, dataFolder, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), loadFirstFrame: false);
         m_loop.SetDisplaySize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         m_input = new WindowInput(m_loop, WindowInput.OpenPointer());
         m_pause = new WindowPause(m_loop, pauseOnFocusLoss: options.Frames == null && options.BenchFrames == null);
         m_screenshots = new Screenshots(m_ui);
-        if (options.ResetProgress)
-        {
-            Preferences.DeleteAll();
-            Preferences.Save();
-            Log.Info("Saved progress was reset.");
-        }
-        if (options.Gallery) GalleryScene.Start(m_loop);
-        else SketchballGame.Start(m_loop, new GameStartOptions { StartLevel = options.Level });
         m_effects = new CourtEffects(m_particles);
         if (options.BenchFrames is int frames) m_bench = new FrameBench(frames);
         // Fixed-length runs (screenshots) keep the top quality, so their pictures do not depend on the machine's speed.
         m_quality.Enabled = options.Frames == null;
         m_timing.Stats.Quality = m_quality.Describe();
         Log.Info($"Window framebuffer: {GlSwitches.Samples} samples per pixel.");
+    }
+
+    /// <summary>Makes the engine, resets progress when asked and starts the game or the gallery; with
+    /// <paramref name="loadFirstFrame"/> it also runs the first frame, which loads the first scene.</summary>
+    private static EngineLoop StartEngine(LaunchOptions options, string dataFolder, int width, int height, bool loadFirstFrame)
+    {
+        var loop = new EngineLoop(dataFolder, Environment.TickCount);
+        loop.SetDisplaySize(width, height);
+        if (options.ResetProgress)
+        {
+            Preferences.DeleteAll();
+            Preferences.Save();
+            Log.Info("Saved progress was reset.");
+        }
+        if (options.Gallery) GalleryScene.Start(loop);
+        else SketchballGame.Start(loop, new GameStartOptions { StartLevel = options.Level });
+        if (loadFirstFrame) loop.RunFrame(1f / 60f);
+        return loop;
     }
 
     private int Run()
