@@ -259,6 +259,7 @@ public sealed partial class Animator
                             if (b != null) all[i] = (tracks[i], b);
                         }
                         m_clipBindings[st.Clip] = all;
+                        FindReceivers(st.Clip);
                     }
             (m_touched ??= new()).EnsureCapacity(m_bindings?.Count ?? 0);
         }
@@ -269,6 +270,15 @@ public sealed partial class Animator
             m_clipBindings[clip] = slots;
         }
         return slots;
+    }
+
+    // The methods the clip's events call, looked up now, so the first event sent does not reflect.
+    private void FindReceivers(AnimationClip clip)
+    {
+        var comps = SceneObject.Components;
+        foreach (var e in clip.Events)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Behaviour b) MessageCache.Find(b.GetType(), e.Method, e.Argument);
     }
 
     // A track's binding made before its state plays; one that finds nothing is left to Bind, which says so when it is sampled.

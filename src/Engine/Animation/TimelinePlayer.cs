@@ -122,18 +122,26 @@ public sealed class TimelinePlayer : Behaviour
         }
     }
 
+    // made with the type (its static constructor runs before the first player exists), so the first
+    // play in a match (the camera flight to a dunk) allocates nothing
+    static TimelinePlayer() { }
+
+    private static readonly Func<SceneObject, string, bool> s_tagged = static (o, p) => p.AsSpan(4).SequenceEqual(o.Tag);
+    private static readonly Func<SceneObject, string, bool> s_named = static (o, p) => o.Name == p;
+    private static readonly Func<SceneObject, string, bool> s_rootOf = static (o, p) => p.AsSpan(0, p.IndexOf('/')).SequenceEqual(o.Name);
+
     private Transform? Resolve(string path)
     {
         if (m_overrides != null && m_overrides.TryGetValue(path, out var o) && !o.IsDestroyed) return o;
         if (path.Length == 0) return Transform;
         var world = SceneObject.World;
         if (path.StartsWith("tag:", StringComparison.Ordinal))
-            return world.FindObject(path, static (o, p) => p.AsSpan(4).SequenceEqual(o.Tag), false)?.Transform;
+            return world.FindObject(path, s_tagged, false)?.Transform;
         var below = Transform.Find(path);
         if (below != null) return below;
         int slash = path.IndexOf('/');
-        if (slash < 0) return world.FindObject(path, static (o, p) => o.Name == p, false)?.Transform;
-        var root = world.FindObject(path, static (o, p) => p.AsSpan(0, p.IndexOf('/')).SequenceEqual(o.Name), false);
+        if (slash < 0) return world.FindObject(path, s_named, false)?.Transform;
+        var root = world.FindObject(path, s_rootOf, false);
         return root?.Transform.Find(path[(slash + 1)..]);
     }
 

@@ -174,8 +174,10 @@ public sealed class AudioSource : Behaviour
 
     internal void VoiceEnded(AudioVoice voice)
     {
-        if (voice == m_main) m_main = null;
-        else m_oneShots.Remove(voice);
+        if (voice == m_main) { m_main = null; return; }
+        // by reference, so the first voice to end makes no equality comparer
+        for (int i = 0; i < m_oneShots.Count; i++)
+            if (ReferenceEquals(m_oneShots[i], voice)) { m_oneShots.RemoveAt(i); return; }
     }
 
     internal void AfterVoicesEnded()

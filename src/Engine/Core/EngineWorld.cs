@@ -48,9 +48,11 @@ public sealed partial class EngineWorld
         var first = new Scene("Untitled") { m_live = true };
         m_loaded.Add(first);
         m_active = first;
-        // made with the world, so the first pulse or effect of a match allocates nothing
+        // made with the world (their types set up too), so the first pulse or effect of a match allocates nothing
         GetSystem<HapticFeedbackSystem>();
         GetSystem<EffectFeedbackSystem>();
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(HapticFeedback).TypeHandle);
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(EffectFeedback).TypeHandle);
     }
 
     /// <summary>Objects created by code this frame go here: the scene being built, else the active scene.</summary>

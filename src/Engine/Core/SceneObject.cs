@@ -244,6 +244,10 @@ public sealed class SceneObject
             {
                 m_world.ReportException(e.InnerException ?? e, b, method);
             }
+            catch (Exception e)
+            {
+                m_world.ReportException(e, b, method); // thrown by the method itself, called through its delegate
+            }
         }
     }
 
@@ -325,23 +329,17 @@ internal static class MessageCache
 {
     private static readonly Dictionary<(Type, string, bool), MethodInfo?> s_cache = new();
 
-    private static readonly Dictionary<MethodInfo, int> s_parameterCounts = new();
-    [ThreadStatic] private static object?[]? s_args;
+    // a delegate per found method, made with the entry, so a call neither allocates nor reflects
+    private static readonly Dictionary<MethodInfo, Action<object, object?>> s_invokers = new();
+    private static readonly MethodInfo s_make0 = typeof(MessageCache).GetMethod(nameof(Make0), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo s_make1 = typeof(MessageCache).GetMethod(nameof(Make1), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     /// <summary>Calls a found method with the argument when it takes one, without allocating per call.</summary>
     public static void Invoke(MethodInfo method, object target, object? argument)
     {
-        int count;
-        lock (s_cache)
-        {
-            if (!s_parameterCounts.TryGetValue(method, out count)) s_parameterCounts[method] = count = method.GetParameters().Length;
-        }
-        if (count == 0) { method.Invoke(target, null); return; }
-        // the array is read before the call starts, so a message sent from inside the handler may reuse it
-        var args = s_args ??= new object?[1];
-        args[0] = argument;
-        try { method.Invoke(target, args); }
-        finally { args[0] = null; }
+        Action<object, object?> invoker;
+        lock (s_cache) invoker = s_invokers[method];
+        invoker(target, argument);
     }
 
     public static MethodInfo? Find(Type type, string name, object? argument)
@@ -363,7 +361,33 @@ internal static class MessageCache
                 }
             }
             s_cache[key] = best;
+            if (best != null && !s_invokers.ContainsKey(best)) s_invokers[best] = MakeInvoker(best);
             return best;
         }
+    }
+
+    private static Action<object, object?> MakeInvoker(MethodInfo m)
+    {
+        var ps = m.GetParameters();
+        var owner = m.DeclaringType;
+        bool direct = m.ReturnType == typeof(void) && owner is { IsValueType: false, ContainsGenericParameters: false } && !m.ContainsGenericParameters;
+        if (direct && ps.Length == 0) return (Action<object, object?>)s_make0.MakeGenericMethod(owner!).Invoke(null, new object[] { m })!;
+        if (direct && ps.Length == 1 && !ps[0].ParameterType.IsByRef && !ps[0].ParameterType.IsPointer)
+            return (Action<object, object?>)s_make1.MakeGenericMethod(owner!, ps[0].ParameterType).Invoke(null, new object[] { m })!;
+        // anything else (a method that returns a value) through reflection
+        if (ps.Length == 0) return (target, _) => m.Invoke(target, null);
+        return (target, argument) => m.Invoke(target, new[] { argument });
+    }
+
+    private static Action<object, object?> Make0<T>(MethodInfo m) where T : class
+    {
+        var call = m.CreateDelegate<Action<T>>();
+        return (target, _) => call((T)target);
+    }
+
+    private static Action<object, object?> Make1<T, TArg>(MethodInfo m) where T : class
+    {
+        var call = m.CreateDelegate<Action<T, TArg>>();
+        return (target, argument) => call((T)target, (TArg)argument!);
     }
 }

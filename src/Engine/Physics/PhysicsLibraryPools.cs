@@ -86,6 +86,9 @@ internal static class PhysicsLibraryPools
                     bodies.Add(ball);
                 }
         for (int i = 0; i < 4; i++) world.Step(1f / 60f, false);
+        // a shape taken off a body in contact (the ball picked up) runs its library code once here
+        bodies[1].RemoveShape(bodies[1].Shapes[0], MassInertiaUpdateMode.Preserve);
+        world.Step(1f / 60f, false);
         foreach (var b in bodies) world.Remove(b);
 
         // what the pile may not have reached: sweeps that hit, islands put to sleep, moved proxies

@@ -270,10 +270,18 @@ internal sealed partial class PhysicsSystem : EngineSystem
     {
         if (!m_compact) return;
         m_compact = false;
-        CompactList(m_colliders, static (c, i) => c.m_index = i);
-        CompactList(m_bodies, static (b, i) => b.m_index = i);
-        CompactList(m_joints, static (j, i) => j.m_index = i);
+        CompactList(m_colliders, s_colliderIndex);
+        CompactList(m_bodies, s_bodyIndex);
+        CompactList(m_joints, s_jointIndex);
     }
+
+    // made with the type (the explicit static constructor runs them before the first world's physics
+    // exists), so the first compaction in a match (the ball picked up) allocates nothing
+    static PhysicsSystem() { }
+
+    private static readonly Action<Collider, int> s_colliderIndex = static (c, i) => c.m_index = i;
+    private static readonly Action<RigidBody, int> s_bodyIndex = static (b, i) => b.m_index = i;
+    private static readonly Action<BallSocketJoint, int> s_jointIndex = static (j, i) => j.m_index = i;
 
     private static void CompactList<T>(List<T?> list, Action<T, int> setIndex) where T : class
     {
@@ -814,8 +822,16 @@ internal sealed partial class PhysicsSystem : EngineSystem
             var b = jbb.Tag as RigidBody;
             if (a != null && !a.DetectCollisions) return false;
             if (b != null && !b.DetectCollisions) return false;
-            if (a != null && b != null && a.m_noCollide != null && a.m_noCollide.Contains(b)) return false;
+            if (a != null && b != null && a.m_noCollide != null && Joined(a.m_noCollide, b)) return false;
             return true;
+        }
+
+        // by reference, so the first contact of a ragdoll's limbs makes no equality comparer
+        private static bool Joined(List<RigidBody> joined, RigidBody other)
+        {
+            for (int i = 0; i < joined.Count; i++)
+                if (ReferenceEquals(joined[i], other)) return true;
+            return false;
         }
     }
 }

@@ -20,42 +20,34 @@ public sealed class AuthoredCall
         m_method = method;
     }
 
-    private static readonly Dictionary<(Type, string, bool), (MethodInfo? method, int parameters)> s_methods = new();
-    [ThreadStatic] private static object?[]? s_args;
+    // the method found for a type, and a delegate that calls it (made once per method, so a call
+    // neither reflects nor allocates)
+    private static readonly Dictionary<(Type, string, bool), (MethodInfo method, Action<object, string?> call)?> s_methods = new();
+    private static readonly MethodInfo s_withText = typeof(AuthoredCall).GetMethod(nameof(WithText), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo s_withoutText = typeof(AuthoredCall).GetMethod(nameof(WithoutText), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    /// <summary>Looks the method up ahead of the first call (while the content loads).</summary>
+    public void Prepare()
+    {
+        if (m_target == null || string.IsNullOrEmpty(m_method)) return;
+        Find(m_target.GetType(), m_method, true);
+        Find(m_target.GetType(), m_method, false);
+    }
 
     /// <summary>Calls the method with <paramref name="argument"/> when it takes one text, else without arguments.</summary>
     public void Invoke(string? argument)
     {
         if (m_target == null || m_target.IsDestroyed || string.IsNullOrEmpty(m_method)) return;
-        var (method, parameters) = Find(m_target.GetType(), m_method, argument != null);
-        if (method == null)
+        var found = Find(m_target.GetType(), m_method, argument != null);
+        if (found == null)
         {
             Log.Error($"No method '{m_method}' on {m_target.GetType().Name} for an authored call.", m_target);
             return;
         }
-        // one argument array per thread: the call reads it before the method runs, so a call made
-        // from inside the method may use it again, and a call allocates nothing
-        object?[]? args = null;
-        if (parameters == 1)
-        {
-            args = s_args ??= new object?[1];
-            args[0] = argument;
-        }
-        try
-        {
-            method.Invoke(m_target, args);
-        }
-        catch (TargetInvocationException e) when (e.InnerException != null)
-        {
-            ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-        }
-        finally
-        {
-            if (args != null) args[0] = null;
-        }
+        found.Value.call(m_target, argument);
     }
 
-    private static (MethodInfo? method, int parameters) Find(Type type, string name, bool withText)
+    private static (MethodInfo method, Action<object, string?> call)? Find(Type type, string name, bool withText)
     {
         var key = (type, name, withText);
         lock (s_methods)
@@ -70,9 +62,34 @@ public sealed class AuthoredCall
                 if (withText && ps.Length == 1 && ps[0].ParameterType == typeof(string)) { found = m; break; }
                 if (ps.Length == 0) found ??= m;
             }
-            var entry = (found, found?.GetParameters().Length ?? 0);
+            (MethodInfo, Action<object, string?>)? entry = found == null ? null : (found, Caller(found));
             s_methods[key] = entry;
             return entry;
         }
+    }
+
+    private static Action<object, string?> Caller(MethodInfo m)
+    {
+        bool text = m.GetParameters().Length == 1;
+        if (m.ReturnType == typeof(void) && m.DeclaringType is { IsValueType: false, ContainsGenericParameters: false } owner && !m.ContainsGenericParameters)
+            return (Action<object, string?>)(text ? s_withText : s_withoutText).MakeGenericMethod(owner).Invoke(null, new object[] { m })!;
+        // a method that returns a value: through reflection, its own exception rethrown
+        return (target, argument) =>
+        {
+            try { m.Invoke(target, text ? new object?[] { argument } : null); }
+            catch (TargetInvocationException e) when (e.InnerException != null) { ExceptionDispatchInfo.Capture(e.InnerException).Throw(); }
+        };
+    }
+
+    private static Action<object, string?> WithText<T>(MethodInfo m) where T : class
+    {
+        var call = m.CreateDelegate<Action<T, string?>>();
+        return (target, argument) => call((T)target, argument);
+    }
+
+    private static Action<object, string?> WithoutText<T>(MethodInfo m) where T : class
+    {
+        var call = m.CreateDelegate<Action<T>>();
+        return (target, _) => call((T)target);
     }
 }

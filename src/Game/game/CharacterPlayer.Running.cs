@@ -57,7 +57,24 @@ public partial class CharacterPlayer
         private float m_height, m_time, m_timer;
         private object? m_current;
 
-        public JumpSteps(CharacterPlayer runner) => m_runner = runner;
+        public JumpSteps(CharacterPlayer runner)
+        {
+            m_runner = runner;
+            InAir(runner.m_jumpTimeInAir); // the wait looked up while the runner is made, not in the first jump
+        }
+
+        private float m_inAirSeconds = float.NaN;
+        private object? m_inAir;
+
+        private object InAir(float seconds)
+        {
+            if (m_inAir == null || seconds != m_inAirSeconds)
+            {
+                m_inAirSeconds = seconds;
+                m_inAir = Wait.Seconds(seconds);
+            }
+            return m_inAir;
+        }
 
         /// <summary>Not started, or run to its end (a jump stopped half way is not used again).</summary>
         public bool Idle { get; private set; } = true;
@@ -93,7 +110,7 @@ public partial class CharacterPlayer
                         return true;
                     }
                     m_step = IN_AIR;
-                    m_current = Wait.Seconds(r.m_jumpTimeInAir);
+                    m_current = InAir(r.m_jumpTimeInAir);
                     return true;
                 case IN_AIR:
                     m_time = r.m_jumpTimeIntroOutro;

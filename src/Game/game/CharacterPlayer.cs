@@ -47,6 +47,11 @@ public partial class CharacterPlayer : CharacterBase
     // Set once the dunk has begun, so later hoop contacts (the dunking limbs) restart nothing.
     private bool m_dunking;
 
+    // the dunk's finished callback, made with the type (not on the first dunk)
+    private static readonly Action s_nothing = static () => { };
+
+    static CharacterPlayer() { }
+
     /// <summary>The ball while this runner holds it.</summary>
     public Ball? HeldBall => m_ball;
     public bool IsRunning => m_running;
@@ -160,7 +165,7 @@ public partial class CharacterPlayer : CharacterBase
         Face(-d);
         GameplayEvents.SendDunkStartedEvent();
         ShowBallModel(hands: true);
-        m_animator?.PlayAnimation(ANIM_ANIM_DUNK, static () => { }, 0f, false, CROSS_FADE);
+        m_animator?.PlayAnimation(ANIM_ANIM_DUNK, s_nothing, 0f, false, CROSS_FADE);
         Velgrin.TriggerHaptics(HapticsManager.HapticType.LIGHT);
     }
 

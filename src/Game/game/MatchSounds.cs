@@ -11,6 +11,8 @@ public sealed class MatchSounds : Behaviour
 
     protected override void OnWake()
     {
+        // the cues' own set-up runs while the match loads, not at the first catch
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(GameAudio).TypeHandle);
         GameplayEvents.HoopAnimation += GameplayEvents_HoopAnimation;
         GameplayEvents.GameOver += GameplayEvents_GameOver;
         GameplayEvents.StartCharactersRunning += GameplayEvents_StartCharactersRunning;
