@@ -8,7 +8,8 @@ namespace Sketchball.Desktop;
 /// <summary>
 /// The frame benchmark (<c>--bench-frames N</c>): waits until the level can be drawn on, gives its
 /// runners the level's recorded paths, presses run, then records N frames of the attempt (frame
-/// time, draw calls, bytes allocated) and prints their percentiles.
+/// time, draw calls, bytes allocated) and prints their percentiles; the bytes of the running frames
+/// (up to the frame that completes the level) apart from the level-complete screen's and the next load's.
 /// </summary>
 internal sealed class FrameBench
 {
@@ -19,6 +20,8 @@ internal sealed class FrameBench
     private readonly int[] m_drawCalls;
     private readonly long[] m_bytes;
     private readonly int[] m_quality;
+    private int m_startLevel;
+    private int m_runningFrames = -1; // frames before the one that completed the level (-1: not completed)
     private readonly Stopwatch m_clock = new();
     private long m_lastTicks;
     private long m_lastBytes;
@@ -57,6 +60,7 @@ internal sealed class FrameBench
         if (SketchballGame.AttemptRunning)
         {
             Recording = true;
+            m_startLevel = VTGameplay.GameProgressManager.CurrentLevel;
             m_clock.Start();
             m_lastTicks = m_clock.ElapsedTicks;
             m_lastBytes = GC.GetAllocatedBytesForCurrentThread();
@@ -83,6 +87,7 @@ internal sealed class FrameBench
         m_bytes[m_recorded] = bytes - m_lastBytes;
         m_drawCalls[m_recorded] = drawCalls;
         m_quality[m_recorded] = quality;
+        if (m_runningFrames < 0 && VTGameplay.GameProgressManager.CurrentLevel != m_startLevel) m_runningFrames = m_recorded;
         m_recorded++;
         m_lastTicks = ticks;
         m_lastBytes = GC.GetAllocatedBytesForCurrentThread();
@@ -104,7 +109,33 @@ internal sealed class FrameBench
         return string.Create(CultureInfo.InvariantCulture,
             $"bench {where}: {m_frames} frames of a running attempt, frame ms p50 {P(ms, 0.5):0.0} p90 {P(ms, 0.9):0.0} p99 {P(ms, 0.99):0.0} max {ms[^1]:0.0}, " +
             $"median {1000 / P(ms, 0.5):0} fps; draw calls p50 {P(calls, 0.5):0} max {calls[^1]:0}; " +
-            $"allocated per frame p50 {P(bytes, 0.5):0} B max {bytes[^1]:0} B, {m_bytes.Sum()} B in all; " +
-            $"{lowQuality} frames below top quality");
+            $"allocated per frame p50 {P(bytes, 0.5):0} B max {bytes[^1]:0} B, {m_bytes.Sum()} B in all " +
+            $"({Allocations()}); {lowQuality} frames below top quality");
+    }
+
+    // The running frames apart from the rest: the frame that completes the level builds the
+    // level-complete screen, and the next level loads after it; those may allocate.
+    private string Allocations()
+    {
+        int running = m_runningFrames < 0 ? m_frames : m_runningFrames;
+        var run = m_bytes.AsSpan(0, running);
+        var rest = m_bytes.AsSpan(running);
+        string text = string.Create(CultureInfo.InvariantCulture, $"{running} running frames: max {Max(run)} B, {Sum(run)} B in all");
+        if (m_runningFrames < 0) return text + "; the level was not completed";
+        return text + string.Create(CultureInfo.InvariantCulture, $"; level-complete and later frames: max {Max(rest)} B, {Sum(rest)} B in all");
+    }
+
+    private static long Max(ReadOnlySpan<long> bytes)
+    {
+        long max = 0;
+        foreach (long b in bytes) max = Math.Max(max, b);
+        return max;
+    }
+
+    private static long Sum(ReadOnlySpan<long> bytes)
+    {
+        long sum = 0;
+        foreach (long b in bytes) sum += b;
+        return sum;
     }
 }

@@ -23,6 +23,10 @@ internal sealed class ParticleField
         public bool Dust;
     }
 
+    // an explicit static constructor makes the colours with the type, before the first field is made,
+    // not at the first confetti (the dunk)
+    static ParticleField() { }
+
     private static readonly Vector4[] s_confetti =
     [
         Color.FromHex("#FF5A5F").ToVector4(), Color.FromHex("#FFC93C").ToVector4(), Color.FromHex("#3DDC97").ToVector4(),
