@@ -10,9 +10,11 @@ namespace Sketchball.Bench.Game;
 
 /// <summary>
 /// One whole attempt of B04 simulated headless at 60 frames per second of game time, from the
-/// tap on the run button to its end. Reports game seconds simulated per wall second and the
-/// bytes allocated per frame while running, on average and in the worst frame of the measured
-/// attempts (drawing and start-up happen in the iteration setup).
+/// tap on the run button to its end. Reports game seconds simulated per wall second, the bytes
+/// allocated per frame of the whole attempt (the level-complete frame, which builds its screen,
+/// included), and those of the running frames alone (every frame up to that one, the dunk
+/// included): on average and in the worst frame of the measured attempts (drawing and start-up
+/// happen in the iteration setup).
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(MatchBenchmarkConfig))]
@@ -20,6 +22,7 @@ public class MatchBenchmark
 {
     internal static int s_frames;
     internal static long s_worstFrameBytes;
+    internal static double s_runningBytesPerFrame;
 
     private MatchAttempt? m_attempt;
 
@@ -63,6 +66,7 @@ public class MatchBenchmark
         int frames = m_attempt!.RunToEnd();
         s_frames = frames;
         s_worstFrameBytes = Math.Max(s_worstFrameBytes, m_attempt.WorstFrameBytes);
+        s_runningBytesPerFrame = m_attempt.RunningFrames == 0 ? double.NaN : m_attempt.RunningBytes / (double)m_attempt.RunningFrames;
         return frames;
     }
 }

@@ -19,6 +19,7 @@ public sealed class MatchBenchmarkConfig : ManualConfig
             report.ResultStatistics == null ? double.NaN : MatchBenchmark.s_frames * MatchAttempt.FRAME_TIME / (report.ResultStatistics.Mean / 1e9)));
         AddColumn(new MatchColumn("Bytes / frame", (report, _) =>
             MatchBenchmark.s_frames == 0 ? double.NaN : report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase) / (double)MatchBenchmark.s_frames ?? double.NaN));
+        AddColumn(new MatchColumn("Bytes / running frame", (_, _) => MatchBenchmark.s_runningBytesPerFrame));
         AddColumn(new MatchColumn("Worst running frame bytes", (_, _) => MatchBenchmark.s_worstFrameBytes));
     }
 }
