@@ -17,11 +17,11 @@ internal sealed class DrawList
     public RibbonVertex[] Ribbons = new RibbonVertex[4096];
     public int RibbonCount;
 
-    /// <summary>Solid triangles with their colour baked in (confetti), drawn in one batch.</summary>
-    public RibbonVertex[] Solid = new RibbonVertex[1024];
+    /// <summary>Solid triangles with their colour baked in (confetti), drawn in one batch; room for a full particle field.</summary>
+    public RibbonVertex[] Solid = new RibbonVertex[ParticleField.CAPACITY * ParticleField.CONFETTI_VERTICES];
     public int SolidCount;
 
-    public SpriteDraw[] Sprites = new SpriteDraw[32];
+    public SpriteDraw[] Sprites = new SpriteDraw[ParticleField.CAPACITY + 32]; // a field of dust and the court's own
     public int SpriteCount;
 
     public bool HasCamera;

@@ -6,7 +6,11 @@ namespace Sketchball.Desktop.Rendering;
 /// <summary>Window-side effects: confetti on a dunk and dust on a knock-down, from a fixed pool (no allocation while playing).</summary>
 internal sealed class ParticleField
 {
-    private const int CAPACITY = 600;
+    /// <summary>Pieces alive at once at most; a new one past it replaces one at random.</summary>
+    public const int CAPACITY = 600;
+
+    /// <summary>Vertices of one piece of confetti (two triangles).</summary>
+    public const int CONFETTI_VERTICES = 6;
     private const float GRAVITY = -9.8f;
 
     private struct Particle
@@ -140,7 +144,7 @@ internal sealed class ParticleField
                 // paper lit by the sun on either face, with the glow it had as a lit piece
                 float light = MathF.Min(1.25f, 0.72f + 0.45f * MathF.Abs(Vector3.Dot(n, toSun)));
                 byte r = Byte(p.Color.X * light), g = Byte(p.Color.Y * light), b = Byte(p.Color.Z * light);
-                var verts = list.ReserveSolid(6);
+                var verts = list.ReserveSolid(CONFETTI_VERTICES);
                 Put(verts, 0, p.Position - u - v, r, g, b); Put(verts, 1, p.Position + u - v, r, g, b); Put(verts, 2, p.Position + u + v, r, g, b);
                 Put(verts, 3, p.Position - u - v, r, g, b); Put(verts, 4, p.Position + u + v, r, g, b); Put(verts, 5, p.Position - u + v, r, g, b);
             }
