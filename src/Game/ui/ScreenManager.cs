@@ -6,8 +6,8 @@ namespace VTUserInterface;
 
 /// <summary>
 /// The stack of full-screen panels under the root canvas. A new screen is a copy of a template
-/// placed under the canvas with the template's local layout; the screen it covers is hidden, the
-/// ones it replaces are destroyed in the same swap.
+/// placed under the canvas with the template's local layout, below any pop-up already open; the
+/// screen it covers is hidden, the ones it replaces are destroyed in the same swap.
 /// </summary>
 public sealed class ScreenManager : SingletonComponent<ScreenManager>
 {
@@ -153,7 +153,18 @@ public sealed class ScreenManager : SingletonComponent<ScreenManager>
         {
             Log.Error($"ScreenManager: the copy of '{template.SceneObject.Name}' has no Screen component.", this);
             Destroy(copy);
+            return null;
         }
+        // A pop-up already open (one shown while the screen before was leaving) stays on top.
+        int firstPopUp = FirstPopUpIndex(m_canvas.Transform);
+        if (firstPopUp >= 0 && firstPopUp < copy.Transform.SiblingIndex) copy.Transform.SiblingIndex = firstPopUp;
         return screen;
+    }
+
+    private static int FirstPopUpIndex(Transform canvas)
+    {
+        for (int i = 0; i < canvas.ChildCount; i++)
+            if (canvas.GetChild(i).SceneObject.GetComponent<VTCore.UI.PopUpBase>() is { IsDestroyed: false }) return i;
+        return -1;
     }
 }

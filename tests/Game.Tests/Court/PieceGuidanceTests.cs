@@ -2,7 +2,9 @@ using System.Numerics;
 using Sketchball.Engine;
 using Sketchball.Testing;
 using VTCore.UI;
+using VTUserInterface;
 using static Sketchball.Testing.CourtFixture;
+using Play = Sketchball.Proofs.Play;
 
 namespace Game.Tests.Court;
 
@@ -71,6 +73,51 @@ public class PieceGuidanceTests : IDisposable
         using var again = GameDriver.StartFixture(objects, InFolder(), firstTimeCards: true);
         again.RunFrames(30);
         Assert.Null(OpenCard());
+    }
+
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("a failed attempt and its reset")]
+    [InlineData("the settings opened and closed")]
+    public void A_card_that_comes_up_after_a_won_level_lies_over_the_whole_game_screen(string beforeTheWin)
+    {
+        // Level 2 shows its own cards first; the win leads to level 3, whose trampoline is new.
+        using var game = GameDriver.Start(1, InFolder(), firstTimeCards: true);
+        Play.Settle(game);
+        if (beforeTheWin.Contains("reset")) Assert.Null(Play.FailAndReset(game));
+        if (beforeTheWin.Contains("settings"))
+        {
+            game.Tap("SettingsButton");
+            game.RunUntil(() => SceneObject.FindFirstOfType<PopUpSettings>() != null, 60, "the settings");
+            var settings = SceneObject.FindFirstOfType<PopUpSettings>()!;
+            game.RunSeconds(0.5f);
+            game.Tap(settings.Transform.Find("Panel/CloseButton")!.SceneObject);
+            game.RunUntil(() => settings.IsDestroyed, 120, "the settings to close");
+        }
+        Assert.True(Play.Win(game), "the recorded strokes won level 2");
+
+        game.RunUntil(() => OpenCard() != null && !game.IsShown("LevelCompleteScreen") && SceneObject.FindFirstOfType<GameScreen>() != null,
+            game.FramesFor(6f), "level 3's card over its game screen");
+        game.RunSeconds(0.5f);
+        var card = OpenCard()!;
+        Assert.Equal(PieceCards.Kind.Trampoline, card.Kind);
+        var screen = SceneObject.FindFirstOfType<GameScreen>()!;
+
+        var drawn = new List<UIGraphic>();
+        Canvas.CollectDrawOrder(drawn);
+        int hudLast = drawn.FindLastIndex(g => g.Transform.IsChildOf(screen.Transform));
+        int cardFirst = drawn.FindIndex(g => g.Transform.IsChildOf(card.Transform));
+        Assert.True(hudLast >= 0 && hudLast < cardFirst, $"the game screen's graphics end at {hudLast} of the draw order, the card's begin at {cardFirst}");
+        // Every button of the game screen is under the card: a press there lands on the card.
+        var buttons = screen.SceneObject.GetComponentsInChildren<UIButton>().Where(b => b.SceneObject.ActiveInHierarchy).ToList();
+        Assert.Contains(buttons, b => b.Name == "RunButton");
+        foreach (var button in buttons)
+        {
+            var hit = EventSystem.RaycastUI(RectTransform.Of(button.SceneObject).GetScreenRect().Center);
+            Assert.True(hit != null && hit.Transform.IsChildOf(card.Transform), $"{button.Name} is covered by the card, not by {(hit == null ? "nothing" : GameDriver.PathOf(hit.SceneObject))}");
+        }
+        CloseCard(game);
+        Assert.True(game.CanTap("SettingsButton"));
     }
 
     [Fact]
