@@ -34,15 +34,16 @@ public class WindowTests
     }
 
     [WindowFact]
-    public void Bench_frames_plays_the_recorded_solution_and_reports_the_frames_of_the_attempt()
+    public void Bench_frames_plays_the_recorded_solution_again_until_it_has_the_running_frames()
     {
         var file = Path.Combine(Path.GetTempPath(), $"sketchball-bench-{Guid.NewGuid():N}.png");
         try
         {
-            var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(180), "--level", "5", "--bench-frames", "90", "--screenshot", file);
+            // level 5's attempt runs for fewer than 400 frames, so the bench plays it twice
+            var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(180), "--level", "5", "--bench-frames", "400", "--screenshot", file);
             m_output.WriteLine(output);
             Assert.True(code == 0, $"exit code {code}:\n{output}");
-            Assert.Matches(@"bench level 5: 90 frames of a running attempt, frame ms p50 [0-9.]+ p90 [0-9.]+ p99 [0-9.]+ max [0-9.]+, median [0-9]+ fps; draw calls p50 [0-9]+ max [0-9]+; allocated per frame p50 [0-9]+ B max [0-9]+ B", output);
+            Assert.Matches(@"bench level 5: 400 running frames in 2 attempts, frame ms p50 [0-9.]+ p90 [0-9.]+ p99 [0-9.]+ max [0-9.]+, median [0-9]+ fps; draw calls p50 [0-9]+ max [0-9]+; allocated per running frame p50 [0-9]+ B max [0-9]+ B, [0-9]+ B in all; between attempts \(level complete, load\) max [0-9]+ B", output);
             // the last frame shows the attempt under way: the run button has given way to the reset button
             var texts = DrawnText.Read(file + ".texts.txt");
             Assert.DoesNotContain(texts, t => t.Text == "RUN");

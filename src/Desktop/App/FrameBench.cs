@@ -7,26 +7,32 @@ namespace Sketchball.Desktop;
 
 /// <summary>
 /// The frame benchmark (<c>--bench-frames N</c>): waits until the level can be drawn on, gives its
-/// runners the level's recorded paths, presses run, then records N frames of the attempt (frame
-/// time, draw calls, bytes allocated) and prints their percentiles; the bytes of the running frames
-/// (up to the frame that completes the level) apart from the level-complete screen's and the next load's.
+/// runners the level's recorded paths, presses run and records the frames of the attempt (frame
+/// time, draw calls, bytes allocated) from the run to the dunk's end. When the level is complete
+/// it keeps the same level, which loads again, and plays it again, until N running frames are
+/// recorded; then it prints their percentiles. The level-complete and load frames between
+/// attempts are left out of the figures, and only their allocations are reported, apart.
 /// </summary>
 internal sealed class FrameBench
 {
     private const int READY_FRAMES = 600;
+    /// <summary>An attempt of a recorded solution that has not ended in a dunk after this many frames has gone wrong.</summary>
+    private const int ATTEMPT_FRAMES = 60 * 60;
 
     private readonly int m_frames;
     private readonly double[] m_ms;
     private readonly int[] m_drawCalls;
     private readonly long[] m_bytes;
     private readonly int[] m_quality;
-    private int m_startLevel;
-    private int m_runningFrames = -1; // frames before the one that completed the level (-1: not completed)
     private readonly Stopwatch m_clock = new();
     private long m_lastTicks;
     private long m_lastBytes;
     private int m_waited;
     private int m_recorded;
+    private int m_attemptLevel = -1;
+    private int m_attemptFrames;
+    private int m_attempts;
+    private long m_betweenMax, m_betweenSum;
     private string? m_problem;
     private string? m_why;
     private bool m_drawn;
@@ -38,9 +44,10 @@ internal sealed class FrameBench
         m_drawCalls = new int[frames];
         m_bytes = new long[frames];
         m_quality = new int[frames];
+        m_clock.Start();
     }
 
-    /// <summary>The attempt is running and frames are being recorded.</summary>
+    /// <summary>An attempt is in play and its frames are being recorded.</summary>
     public bool Recording { get; private set; }
 
     /// <summary>Every frame has been recorded, or the bench gave up (see <see cref="Report"/>).</summary>
@@ -51,8 +58,8 @@ internal sealed class FrameBench
     /// <summary>The frame being drawn is the last one recorded.</summary>
     public bool LastFrame => Recording && m_recorded == m_frames - 1;
 
-    /// <summary>Before recording, once a frame: closes pop-ups (first-time cards), gives the runners
-    /// their recorded paths, presses run, and starts recording once the attempt runs.</summary>
+    /// <summary>Before each frame while no attempt is in play: closes pop-ups (first-time cards), gives
+    /// the runners their recorded paths, presses run, and starts recording once the attempt runs.</summary>
     public void BeforeFrame(WindowInput input)
     {
         if (Recording || Done) return;
@@ -60,12 +67,14 @@ internal sealed class FrameBench
         if (SketchballGame.AttemptRunning)
         {
             Recording = true;
-            m_startLevel = VTGameplay.GameProgressManager.CurrentLevel;
-            m_clock.Start();
+            if (m_attemptLevel < 0) m_attemptLevel = SketchballGame.CurrentLevel;
+            m_attempts++;
+            m_attemptFrames = 0;
             m_lastTicks = m_clock.ElapsedTicks;
             m_lastBytes = GC.GetAllocatedBytesForCurrentThread();
             return;
         }
+        if (SketchballGame.AttemptInPlay) return;   // the last attempt's dunk and level-complete screen still play
         if (m_waited % 20 != 0) return;   // a tap takes two frames; give each step time to land
         if (input.ClosePopUp()) return;
         if (!m_drawn)
@@ -77,20 +86,43 @@ internal sealed class FrameBench
         if (!input.TapRun()) m_why = "the run button could not be pressed";
     }
 
-    /// <summary>After a presented frame: records it.</summary>
+    /// <summary>After a presented frame: records it while the attempt is in play; the frame that
+    /// completes the level ends the attempt and keeps the level for the next one.</summary>
     public void AfterFrame(int drawCalls, int quality)
     {
-        if (!Recording || Done) return;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - m_lastBytes;
         long ticks = m_clock.ElapsedTicks;
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        m_ms[m_recorded] = (ticks - m_lastTicks) * 1000.0 / Stopwatch.Frequency;
-        m_bytes[m_recorded] = bytes - m_lastBytes;
-        m_drawCalls[m_recorded] = drawCalls;
-        m_quality[m_recorded] = quality;
-        if (m_runningFrames < 0 && VTGameplay.GameProgressManager.CurrentLevel != m_startLevel) m_runningFrames = m_recorded;
-        m_recorded++;
+        if (Recording && !Done)
+        {
+            if (SketchballGame.AttemptInPlay && SketchballGame.CurrentLevel == m_attemptLevel)
+            {
+                m_ms[m_recorded] = (ticks - m_lastTicks) * 1000.0 / Stopwatch.Frequency;
+                m_bytes[m_recorded] = bytes;
+                m_drawCalls[m_recorded] = drawCalls;
+                m_quality[m_recorded] = quality;
+                m_recorded++;
+                if (++m_attemptFrames > ATTEMPT_FRAMES) m_problem = "the recorded attempt did not end in a dunk";
+            }
+            else
+            {
+                Recording = false;
+                m_drawn = false;
+                m_waited = 0;
+                if (SketchballGame.CurrentLevel != m_attemptLevel) SketchballGame.KeepLevel(m_attemptLevel);
+                else m_problem = "the recorded attempt stopped without a dunk";
+                Between(bytes);
+            }
+        }
+        else if (m_attempts > 0 && !Done) Between(bytes);
         m_lastTicks = ticks;
         m_lastBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    // A frame between attempts: the level-complete screen and the next load, which may allocate.
+    private void Between(long bytes)
+    {
+        m_betweenMax = Math.Max(m_betweenMax, bytes);
+        m_betweenSum += bytes;
     }
 
     /// <summary>One line: frame-time percentiles and median fps, draw calls, allocations and quality steps.</summary>
@@ -107,35 +139,11 @@ internal sealed class FrameBench
         double P(double[] a, double p) => a[Math.Clamp((int)Math.Ceiling(p * a.Length) - 1, 0, a.Length - 1)];
         int lowQuality = m_quality.Count(q => q < AdaptiveQuality.TOP);
         return string.Create(CultureInfo.InvariantCulture,
-            $"bench {where}: {m_frames} frames of a running attempt, frame ms p50 {P(ms, 0.5):0.0} p90 {P(ms, 0.9):0.0} p99 {P(ms, 0.99):0.0} max {ms[^1]:0.0}, " +
+            $"bench {where}: {m_frames} running frames in {m_attempts} attempt{(m_attempts == 1 ? "" : "s")}, " +
+            $"frame ms p50 {P(ms, 0.5):0.0} p90 {P(ms, 0.9):0.0} p99 {P(ms, 0.99):0.0} max {ms[^1]:0.0}, " +
             $"median {1000 / P(ms, 0.5):0} fps; draw calls p50 {P(calls, 0.5):0} max {calls[^1]:0}; " +
-            $"allocated per frame p50 {P(bytes, 0.5):0} B max {bytes[^1]:0} B, {m_bytes.Sum()} B in all " +
-            $"({Allocations()}); {lowQuality} frames below top quality");
-    }
-
-    // The running frames apart from the rest: the frame that completes the level builds the
-    // level-complete screen, and the next level loads after it; those may allocate.
-    private string Allocations()
-    {
-        int running = m_runningFrames < 0 ? m_frames : m_runningFrames;
-        var run = m_bytes.AsSpan(0, running);
-        var rest = m_bytes.AsSpan(running);
-        string text = string.Create(CultureInfo.InvariantCulture, $"{running} running frames: max {Max(run)} B, {Sum(run)} B in all");
-        if (m_runningFrames < 0) return text + "; the level was not completed";
-        return text + string.Create(CultureInfo.InvariantCulture, $"; level-complete and later frames: max {Max(rest)} B, {Sum(rest)} B in all");
-    }
-
-    private static long Max(ReadOnlySpan<long> bytes)
-    {
-        long max = 0;
-        foreach (long b in bytes) max = Math.Max(max, b);
-        return max;
-    }
-
-    private static long Sum(ReadOnlySpan<long> bytes)
-    {
-        long sum = 0;
-        foreach (long b in bytes) sum += b;
-        return sum;
+            $"allocated per running frame p50 {P(bytes, 0.5):0} B max {bytes[^1]:0} B, {m_bytes.Sum()} B in all; " +
+            $"between attempts (level complete, load) max {m_betweenMax} B, {m_betweenSum} B in all; " +
+            $"{lowQuality} frames below top quality");
     }
 }

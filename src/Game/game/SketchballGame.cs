@@ -26,6 +26,15 @@ public static class SketchballGame
     /// <summary>The runners of the level are running (the run button was pressed, the attempt is not over).</summary>
     public static bool AttemptRunning => GameManager.State == GameManager.GameState.RUNNING;
 
+    /// <summary>The attempt is in play: the runners run or the dunk plays, and the level is not complete yet.</summary>
+    public static bool AttemptInPlay => GameManager.State is GameManager.GameState.RUNNING or GameManager.GameState.ENDSEQUENCE;
+
+    /// <summary>The level being played (its index).</summary>
+    public static int CurrentLevel => VTGameplay.GameProgressManager.CurrentLevel;
+
+    /// <summary>Makes a level the current one again, so the level-complete screen loads it once more (the frame bench replays one level).</summary>
+    public static void KeepLevel(int level) => VTGameplay.GameProgressManager.Instance?.OverrideLevel(level);
+
     /// <summary>Registers the content and requests the game scene; it loads at the start of the next frame.</summary>
     public static void Start(EngineLoop loop, GameStartOptions? options = null)
     {

@@ -11,6 +11,8 @@ public static class RecordedAttempt
     {
         var manager = GameManager.Instance;
         if (manager == null || GameManager.State != GameManager.GameState.DRAWING || manager.Players.Count == 0) return "the level is not ready for drawing";
+        // paths drawn before the game screen is back (the level-complete screen still up) would not ready its run button
+        if (VTUserInterface.ScreenManager.Instance?.GetCurrentScreen() is not GameScreen) return "the game screen is not shown";
         var scenario = ScenarioManager.Instance;
         if (scenario == null || !scenario.LoadedChunkNames.TryGetValue(manager.LastLoadedLevel, out var chunks)) return "no level is loaded";
         IReadOnlyList<LevelStroke>? strokes = null;
