@@ -146,7 +146,6 @@ public sealed class DesktopApp : IDisposable
     private static EngineLoop StartEngine(LaunchOptions options, string dataFolder, int width, int height, bool loadFirstFrame)
     {
         var loop = new EngineLoop(dataFolder, Environment.TickCount);
-        loop.PreparePhysicsInBackground();
         loop.SetDisplaySize(width, height);
         if (options.ResetProgress)
         {

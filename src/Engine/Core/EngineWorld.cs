@@ -58,26 +58,10 @@ public sealed partial class EngineWorld
     /// <summary>Objects created by code this frame go here: the scene being built, else the active scene.</summary>
     internal Scene? SceneForNewObjects => m_building ?? m_active;
 
-    private Task<PhysicsSystem>? m_preparedPhysics;
-
-    /// <summary>Makes the physics system (its world and the library's warm-up) on a worker; the first use waits for it.</summary>
-    internal void PreparePhysicsInBackground()
-    {
-        if (m_preparedPhysics != null || FindSystem<PhysicsSystem>() != null) return;
-        m_preparedPhysics = Task.Run(() => new PhysicsSystem());
-    }
-
     internal T GetSystem<T>() where T : EngineSystem, new()
     {
         foreach (var s in m_systems) if (s is T t) return t;
-        T sys;
-        if (typeof(T) == typeof(PhysicsSystem) && m_preparedPhysics is { } prepared)
-        {
-            m_preparedPhysics = null;
-            sys = (T)(EngineSystem)prepared.GetAwaiter().GetResult();
-        }
-        else sys = new T();
-        sys.World = this;
+        var sys = new T { World = this };
         int i = 0;
         while (i < m_systems.Count && m_systems[i].Order <= sys.Order) i++;
         m_systems.Insert(i, sys);

@@ -20,13 +20,6 @@ public sealed class EngineLoop
     /// <summary>The world this loop runs.</summary>
     public EngineWorld World { get; }
 
-    /// <summary>
-    /// Makes the physics world on a worker thread while the caller goes on (a window calls this at
-    /// launch): the level that first needs it waits for it there. Nothing else of the engine runs on
-    /// the worker.
-    /// </summary>
-    public void PreparePhysicsInBackground() => World.PreparePhysicsInBackground();
-
     /// <summary>Points the static facades at this loop's world.</summary>
     public void MakeCurrent() => EngineWorld.Current = World;
 

@@ -7,12 +7,9 @@ public class RigidBodyTests : PhysicsTest
 {
     public RigidBodyTests() : base(OneStepPerFrame) { }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]  // the physics world made on a worker, as the window does at launch
-    public void A_dynamic_box_falls_onto_the_floor_and_rests_on_it(bool preparedInBackground)
+    [Fact]
+    public void A_dynamic_box_falls_onto_the_floor_and_rests_on_it()
     {
-        if (preparedInBackground) Host.Loop.PreparePhysicsInBackground();
         Floor();
         var box = DynamicBox("Crate", new Vector3(0, 3, 0), Vector3.One);
         Host.RunFrames(2);
