@@ -36,6 +36,7 @@ public sealed class DesktopApp : IDisposable
     private volatile bool m_closeRequested;
     private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> m_signals = new();
     private readonly AdaptiveQuality m_quality = new();
+    private bool m_qualityToLog;
     private readonly FrameBench? m_bench;
     private long m_frameStart;
     private long m_pulses;
@@ -100,11 +101,6 @@ public sealed class DesktopApp : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { folderMade = false; }
         Log.SetFile(folderMade ? Path.Combine(dataFolder, "sketchball.log") : null);
 
-        // The engine and the first level's load need no window either: they run beside its start-up.
-        // A reset of progress waits for the window, so a run that cannot open one changes nothing.
-        var engineStart = options.ResetProgress ? null
-            : Task.Run(() => StartEngine(options, dataFolder, options.Width, options.Height, loadFirstFrame: true));
-
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "Sketchball");
@@ -127,8 +123,9 @@ public sealed class DesktopApp : IDisposable
         m_overlay = new StatsOverlay(m_text);
         m_ui = new UiRenderer(m_text, m_renderer.Sprites);
 
-        m_loop = engineStart?.GetAwaiter().GetResult()
-            ?? StartEngine(options, dataFolder, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), loadFirstFrame: false);
+        // The engine runs on this thread from its first frame: the physics library keeps scratch space
+        // per thread, and a first frame on a worker would leave it to be made during the first attempt.
+        m_loop = StartEngine(options, dataFolder, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         m_loop.SetDisplaySize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         m_input = new WindowInput(m_loop, WindowInput.OpenPointer());
         m_pause = new WindowPause(m_loop, pauseOnFocusLoss: options.Frames == null && options.BenchFrames == null);
@@ -141,9 +138,8 @@ public sealed class DesktopApp : IDisposable
         Log.Info($"Window framebuffer: {GlSwitches.Samples} samples per pixel.");
     }
 
-    /// <summary>Makes the engine, resets progress when asked and starts the game or the gallery; with
-    /// <paramref name="loadFirstFrame"/> it also runs the first frame, which loads the first scene.</summary>
-    private static EngineLoop StartEngine(LaunchOptions options, string dataFolder, int width, int height, bool loadFirstFrame)
+    /// <summary>Makes the engine, resets progress when asked and starts the game or the gallery.</summary>
+    private static EngineLoop StartEngine(LaunchOptions options, string dataFolder, int width, int height)
     {
         var loop = new EngineLoop(dataFolder, Environment.TickCount);
         loop.SetDisplaySize(width, height);
@@ -155,7 +151,6 @@ public sealed class DesktopApp : IDisposable
         }
         if (options.Gallery) GalleryScene.Start(loop);
         else SketchballGame.Start(loop, new GameStartOptions { StartLevel = options.Level });
-        if (loadFirstFrame) loop.RunFrame(1f / 60f);
         return loop;
     }
 
@@ -168,6 +163,8 @@ public sealed class DesktopApp : IDisposable
             try { m_signals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(sig, c => { c.Cancel = true; m_closeRequested = true; })); }
             catch (PlatformNotSupportedException) { }
         }
+        ShowTitle();
+        AfterFirstFrame();
         m_timing.NextStep();
         while (!Raylib.WindowShouldClose() && !m_closeRequested)
             if (!Frame(m_timing.NextStep())) break;
@@ -199,6 +196,19 @@ public sealed class DesktopApp : IDisposable
     }
 
     private const float CLOSING_MESSAGE_SECONDS = 2.5f;
+
+    /// <summary>
+    /// The first picture, at once: the game's name on its background, while the first frame of the
+    /// engine loads the level (the window would be black meanwhile).
+    /// </summary>
+    private void ShowTitle()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BAND);
+        m_text.Draw("Sketchball", new Rectangle(0, 0, w, h), Math.Max(18, Math.Min(w, h) / 9), Raylib_cs.Color.White, Ui.TextAlign.Center, wrap: false, rich: false);
+        Raylib.EndDrawing();
+    }
 
     /// <summary>Keeps the window up for a moment with one line on it, so a player sees what went wrong.</summary>
     private void ShowClosingMessage(string text)
@@ -261,7 +271,6 @@ public sealed class DesktopApp : IDisposable
         bool last = (m_options.Frames is int n && m_frame >= n) || (m_bench?.LastFrame ?? false);
         if (!m_screenshots.AfterDraw(last ? m_options.Screenshot : null)) m_screenshotFailed = true;
         Raylib.EndDrawing();
-        if (m_frame == 1) AfterFirstFrame();
         m_timing.EngineEndFrameStarts();
         m_loop.EndFrame();
         m_timing.EngineEndFrameDone();
@@ -271,6 +280,12 @@ public sealed class DesktopApp : IDisposable
         {
             m_renderer.Apply(m_quality);
             m_timing.Stats.Quality = m_quality.Describe();
+            m_qualityToLog = true;
+        }
+        // the log line waits for a pause in play: a frame of an attempt allocates nothing
+        if (m_qualityToLog && !SketchballGame.AttemptInPlay)
+        {
+            m_qualityToLog = false;
             Log.Info("Picture " + m_quality.Describe() + ".");
         }
         if (m_bench != null)

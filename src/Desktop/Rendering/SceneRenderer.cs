@@ -45,6 +45,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_instancedMaterial = Raylib.LoadMaterialDefault();
         m_instancedMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = m_wood;
         m_instancedMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = m_shadows.Texture;
+        // the sprite path's native calls are bound now, not at the first dust of an attempt (binding allocates)
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(0);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.End();
     }
 
     public void Draw(DrawList list, int screenHeight)
