@@ -45,7 +45,7 @@ public class LaunchOptionsTests
     [InlineData("--level needs a value", "--level")]
     [InlineData("--level needs a level index (0 or more), got \"-1\"", "--level=-1")]
     [InlineData("--level needs a level index (0 or more), got \"two\"", "--level", "two")]
-    [InlineData("--frames needs a frame count of 1 or more, got \"0\"", "--frames", "0")]
+    [InlineData("--frames needs a frame count (0 or more), got \"-1\"", "--frames", "-1")]
     [InlineData("--size needs WIDTHxHEIGHT between 160 and 8192, like 540x960, got \"540\"", "--size", "540")]
     [InlineData("--size needs WIDTHxHEIGHT between 160 and 8192, like 540x960, got \"10x10\"", "--size", "10x10")]
     [InlineData("--data-dir needs a value", "--data-dir", "--level", "1")]

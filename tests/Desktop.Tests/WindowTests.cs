@@ -87,6 +87,38 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void The_first_picture_is_the_game_s_name_before_the_level_loads()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"sketchball-title-{Guid.NewGuid():N}.png");
+        try
+        {
+            var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(120), "--frames", "0", "--screenshot", file);
+            m_output.WriteLine(output);
+            Assert.True(code == 0, $"exit code {code}:\n{output}");
+            Assert.Contains("First frame presented", output);
+            var png = PngImage.Load(file);
+            var shares = ColourShares.Of(png);
+            m_output.WriteLine(shares.ToString());
+            Assert.True(shares.Wood < 0.001, $"the court is drawn already ({shares.Wood:P1} wood)");
+            // the name: white ink across the middle of the window, nothing white elsewhere
+            int ink = 0, stray = 0;
+            for (int y = 0; y < png.Height; y += 2)
+                for (int x = 0; x < png.Width; x += 2)
+                {
+                    var (r, g, b) = png[x, y];
+                    if (r < 200 || g < 200 || b < 200) continue;
+                    if (Math.Abs(y - png.Height / 2) < png.Height / 10) ink++; else stray++;
+                }
+            Assert.True(ink > 200 && stray == 0, $"{ink} white pixels in the middle band, {stray} elsewhere");
+        }
+        finally
+        {
+            File.Delete(file);
+            File.Delete(file + ".texts.txt");
+        }
+    }
+
+    [WindowFact]
     public void The_level_flag_is_kept_as_the_current_level_until_progress_is_reset()
     {
         var data = Path.Combine(Path.GetTempPath(), $"sketchball-levels-{Guid.NewGuid():N}");

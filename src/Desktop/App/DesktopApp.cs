@@ -166,9 +166,10 @@ public sealed class DesktopApp : IDisposable
         ShowTitle();
         AfterFirstFrame();
         m_timing.NextStep();
-        while (!Raylib.WindowShouldClose() && !m_closeRequested)
-            if (!Frame(m_timing.NextStep())) break;
-        if (m_options.Frames != null) Log.Info(m_timing.Summary(m_frame));
+        if (m_options.Frames != 0)
+            while (!Raylib.WindowShouldClose() && !m_closeRequested)
+                if (!Frame(m_timing.NextStep())) break;
+        if (m_options.Frames != null && m_frame > 0) Log.Info(m_timing.Summary(m_frame));
         // Closing is a pause, then the quit, as on a phone: the session and its play time are recorded.
         bool saved = m_loop.Close(alreadyPaused: m_pause.Paused);
         int status = 0;
@@ -207,6 +208,8 @@ public sealed class DesktopApp : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BAND);
         m_text.Draw("Sketchball", new Rectangle(0, 0, w, h), Math.Max(18, Math.Min(w, h) / 9), Raylib_cs.Color.White, Ui.TextAlign.Center, wrap: false, rich: false);
+        Rlgl.DrawRenderBatchActive();
+        if (m_options.Frames == 0 && !m_screenshots.AfterDraw(m_options.Screenshot)) m_screenshotFailed = true;
         Raylib.EndDrawing();
     }
 

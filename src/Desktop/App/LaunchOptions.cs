@@ -19,7 +19,7 @@ public sealed class LaunchOptions
         "  --reset-progress       delete all saved progress before starting\n" +
         "  --level N              start at level index N (0 is the first) and save it as current\n" +
         "  --size WxH             window size in pixels (default 540x960)\n" +
-        "  --frames N             run N frames, then exit\n" +
+        "  --frames N             run N frames, then exit (0: only the first picture, before the level loads)\n" +
         "  --screenshot FILE      with --frames or --bench-frames: save the last frame as a PNG to FILE\n" +
         "  --gallery              open the meta-game gallery (bank, upgrades, rankings, looks)\n" +
         "  --bench-frames N       play the level's recorded solution and measure N frames of it\n" +
@@ -92,8 +92,8 @@ public sealed class LaunchOptions
                 case "--frames":
                 {
                     if (!TakeValue(args, ref i, a, inlineValue, out var v, out error)) return null;
-                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
-                    { error = $"--frames needs a frame count of 1 or more, got \"{v}\""; return null; }
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+                    { error = $"--frames needs a frame count (0 or more), got \"{v}\""; return null; }
                     o.Frames = n;
                     break;
                 }
