@@ -36,6 +36,11 @@ internal sealed class FrameBench
     private string? m_problem;
     private string? m_why;
     private bool m_drawn;
+    private int m_drawnAt;
+    private bool m_resetting;
+    private int m_failed;
+    /// <summary>Attempts without a dunk the bench takes (each reset and played again) before it gives up.</summary>
+    private const int MAX_FAILED = 20;
 
     public FrameBench(int frames)
     {
@@ -64,6 +69,12 @@ internal sealed class FrameBench
     {
         if (Recording || Done) return;
         if (++m_waited > READY_FRAMES) { m_problem = m_why ?? "the attempt did not start"; return; }
+        if (m_resetting)
+        {
+            // a failed attempt: the reset button (R) reloads the level
+            if (SketchballGame.AttemptInPlay) { if (m_waited % 20 == 0) input.TapReset(); return; }
+            m_resetting = false;
+        }
         if (SketchballGame.AttemptRunning)
         {
             Recording = true;
@@ -75,15 +86,13 @@ internal sealed class FrameBench
             return;
         }
         if (SketchballGame.AttemptInPlay) return;   // the last attempt's dunk and level-complete screen still play
-        if (m_waited % 20 != 0) return;   // a tap takes two frames; give each step time to land
+        // a tap takes two frames: run goes two frames after the paths, as a quick player's would
+        if (m_drawn) { if (m_waited - m_drawnAt >= 2 && m_waited % 2 == 0 && !input.TapRun()) m_why = "the run button could not be pressed"; return; }
+        if (m_waited % 20 != 0) return;   // give each step time to land
         if (input.ClosePopUp()) return;
-        if (!m_drawn)
-        {
-            m_why = SketchballGame.DrawRecordedPaths();
-            m_drawn = m_why == null;
-            return;
-        }
-        if (!input.TapRun()) m_why = "the run button could not be pressed";
+        m_why = SketchballGame.DrawRecordedPaths();
+        m_drawn = m_why == null;
+        m_drawnAt = m_waited;
     }
 
     /// <summary>After a presented frame: records it while the attempt is in play; the frame that
@@ -94,7 +103,7 @@ internal sealed class FrameBench
         long ticks = m_clock.ElapsedTicks;
         if (Recording && !Done)
         {
-            if (SketchballGame.AttemptInPlay && SketchballGame.CurrentLevel == m_attemptLevel)
+            if (SketchballGame.AttemptInPlay && SketchballGame.CurrentLevel == m_attemptLevel && !SketchballGame.AttemptFailed)
             {
                 m_ms[m_recorded] = (ticks - m_lastTicks) * 1000.0 / Stopwatch.Frequency;
                 m_bytes[m_recorded] = bytes;
@@ -109,7 +118,8 @@ internal sealed class FrameBench
                 m_drawn = false;
                 m_waited = 0;
                 if (SketchballGame.CurrentLevel != m_attemptLevel) SketchballGame.KeepLevel(m_attemptLevel);
-                else m_problem = "the recorded attempt stopped without a dunk";
+                else if (++m_failed > MAX_FAILED) m_problem = "the recorded attempt keeps stopping without a dunk";
+                else m_resetting = true;
                 Between(bytes);
             }
         }
@@ -139,7 +149,7 @@ internal sealed class FrameBench
         double P(double[] a, double p) => a[Math.Clamp((int)Math.Ceiling(p * a.Length) - 1, 0, a.Length - 1)];
         int lowQuality = m_quality.Count(q => q < AdaptiveQuality.TOP);
         return string.Create(CultureInfo.InvariantCulture,
-            $"bench {where}: {m_frames} running frames in {m_attempts} attempt{(m_attempts == 1 ? "" : "s")}, " +
+            $"bench {where}: {m_frames} running frames in {m_attempts} attempt{(m_attempts == 1 ? "" : "s")}{(m_failed > 0 ? $" ({m_failed} without a dunk)" : "")}, " +
             $"frame ms p50 {P(ms, 0.5):0.0} p90 {P(ms, 0.9):0.0} p99 {P(ms, 0.99):0.0} max {ms[^1]:0.0}, " +
             $"median {1000 / P(ms, 0.5):0} fps; draw calls p50 {P(calls, 0.5):0} max {calls[^1]:0}; " +
             $"allocated per running frame p50 {P(bytes, 0.5):0} B max {bytes[^1]:0} B, {m_bytes.Sum()} B in all; " +

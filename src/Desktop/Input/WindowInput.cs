@@ -70,6 +70,15 @@ internal sealed class WindowInput : IDisposable
         return true;
     }
 
+    /// <summary>Presses the reset (or retry) button as its key does; false when there is none to press.</summary>
+    public bool TapReset()
+    {
+        m_loop.MakeCurrent();
+        if (KeyShortcut.Find("R") == null) return false;
+        m_keyTaps.Press("R");
+        return true;
+    }
+
     /// <summary>Closes an open pop-up as Esc does; false when none is open.</summary>
     public bool ClosePopUp()
     {

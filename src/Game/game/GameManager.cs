@@ -112,6 +112,9 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     /// <summary>A runner of the loaded level adds itself when it wakes.</summary>
     public void RegisterPlayer(CharacterPlayer character) => m_players.Add(character);
 
+    /// <summary>Every runner of the attempt has stopped (the attempt is over without a dunk unless one is under way).</summary>
+    public bool AllStopped => m_players.Count > 0 && m_playerRunnedCount >= m_players.Count;
+
     /// <summary>A runner reports that it stopped (end of path or knocked down).</summary>
     public void PlayerStoppedRunning()
     {
