@@ -284,31 +284,29 @@ public sealed partial class Animator
     // A track's binding made before its state plays; one that finds nothing is left to Bind, which says so when it is sampled.
     private AnimationBinding? BindAhead(AnimationTrack track)
     {
+        var b = CachedBinding(track, out _);
+        return b.IsValid ? b : null;
+    }
+
+    // The track's binding from the cache, made and resolved on first use (made: it was made now).
+    private AnimationBinding CachedBinding(AnimationTrack track, out bool made)
+    {
         m_bindings ??= new();
         var key = (track.Path, track.Property);
-        if (!m_bindings.TryGetValue(key, out var b))
+        made = !m_bindings.TryGetValue(key, out var b);
+        if (made)
         {
             b = new AnimationBinding(track.Path, track.Property);
             m_bindings[key] = b;
             b.Resolve(Transform);
         }
-        return b.IsValid ? b : null;
+        return b!;
     }
 
     private AnimationBinding? Bind(AnimationTrack track)
     {
-        m_bindings ??= new();
-        var key = (track.Path, track.Property);
-        if (!m_bindings.TryGetValue(key, out var b))
-        {
-            b = new AnimationBinding(track.Path, track.Property);
-            m_bindings[key] = b;
-            b.Resolve(Transform);
-        }
-        else if (!b.IsValid)
-        {
-            b.Resolve(Transform);
-        }
+        var b = CachedBinding(track, out bool made);
+        if (!made && !b.IsValid) b.Resolve(Transform);
         if (b.IsValid) { b.Missing = false; return b; }
         if (!b.Missing)
         {
