@@ -103,12 +103,7 @@ public partial class CharacterPlayer
                     m_step = UP;
                     goto case UP;
                 case UP:
-                    if (m_timer < m_time)
-                    {
-                        m_timer += Clock.FrameTime;
-                        r.SetJumpPose(Math.Clamp(m_timer / m_time, 0f, 1f), m_height);
-                        return true;
-                    }
+                    if (Ease(rising: true)) return true;
                     m_step = IN_AIR;
                     m_current = InAir(r.m_jumpTimeInAir);
                     return true;
@@ -118,12 +113,7 @@ public partial class CharacterPlayer
                     m_step = DOWN;
                     goto case DOWN;
                 case DOWN:
-                    if (m_timer < m_time)
-                    {
-                        m_timer += Clock.FrameTime;
-                        r.SetJumpPose(1f - Math.Clamp(m_timer / m_time, 0f, 1f), m_height);
-                        return true;
-                    }
+                    if (Ease(rising: false)) return true;
                     m_step = DONE;
                     Idle = true;
                     r.EnableColliders(true);
@@ -134,6 +124,16 @@ public partial class CharacterPlayer
                 default:
                     return false;
             }
+        }
+
+        // One frame of the rise or the fall to the jump height; false once it is over.
+        private bool Ease(bool rising)
+        {
+            if (m_timer >= m_time) return false;
+            m_timer += Clock.FrameTime;
+            float t = Math.Clamp(m_timer / m_time, 0f, 1f);
+            m_runner.SetJumpPose(rising ? t : 1f - t, m_height);
+            return true;
         }
 
         public void Reset() => throw new NotSupportedException();
