@@ -126,7 +126,6 @@ public sealed class DesktopApp : IDisposable
         // The engine runs on this thread from its first frame: the physics library keeps scratch space
         // per thread, and a first frame on a worker would leave it to be made during the first attempt.
         m_loop = StartEngine(options, dataFolder, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        m_loop.SetDisplaySize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         m_input = new WindowInput(m_loop, WindowInput.OpenPointer());
         m_pause = new WindowPause(m_loop, pauseOnFocusLoss: options.Frames == null && options.BenchFrames == null);
         m_screenshots = new Screenshots(m_ui);

@@ -200,8 +200,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             m_instances[k] = Matrix4x4.Transpose(world);
         }
         ref var first = ref list.Opaque[m_order[start]];
-        Cull(!MeshLibrary.IsClosed(first.Mesh) || (mirrored > 0 && mirrored < count) ? Culling.None
-            : mirrored == 0 ? Culling.Back : Culling.Front);
+        Cull(CullingFor(first.Mesh, mirrored, count));
         m_instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(first.Color);
         int variant = LitShader.VariantOf(first.Surface, first.Pattern);
         m_instancedMaterial.Shader = m_shader.Shader(variant, instanced: true);
@@ -251,6 +250,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // Closed meshes show only their outside: the faces turned away are dropped before they are rasterized.
     // A mirrored placement turns the winding round, so its front faces are the ones to drop.
+    // Which faces a draw of `count` placements of a mesh drops, `mirrored` of them mirrored (a mix drops none).
+    private static Culling CullingFor(Sketchball.Engine.PrimitiveMesh mesh, int mirrored, int count) =>
+        !MeshLibrary.IsClosed(mesh) || (mirrored > 0 && mirrored < count) ? Culling.None
+        : mirrored == 0 ? Culling.Back : Culling.Front;
+
     private void Cull(Culling culling)
     {
         if (s_bothSides) culling = Culling.None;
@@ -264,7 +268,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawOne(ref MeshDraw d)
     {
         m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(d.Color);
-        Cull(!MeshLibrary.IsClosed(d.Mesh) ? Culling.None : d.World.GetDeterminant() < 0 ? Culling.Front : Culling.Back);
+        Cull(CullingFor(d.Mesh, d.World.GetDeterminant() < 0 ? 1 : 0, 1));
         int variant = LitShader.VariantOf(d.Surface, d.Pattern);
         m_material.Shader = m_shader.Shader(variant, instanced: false);
         m_shader.SetSurface(variant, false, d.Surface, d.Pattern);
