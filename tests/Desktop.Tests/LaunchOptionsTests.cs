@@ -19,7 +19,7 @@ public class LaunchOptionsTests
     public void Every_flag_is_read()
     {
         var o = LaunchOptions.Parse(
-            ["--data-dir", "saves", "--reset-progress", "--level", "3", "--size", "720x1280", "--frames", "120", "--screenshot", "out.png", "--gallery"],
+            ["--data-dir", "saves", "--reset-progress", "--level", "3", "--size", "720x1280", "--frames", "120", "--screenshot", "out.png", "--gallery", "--startup-report"],
             out _);
         Assert.NotNull(o);
         Assert.Equal("saves", o!.DataDir);
@@ -29,6 +29,7 @@ public class LaunchOptionsTests
         Assert.Equal(120, o.Frames);
         Assert.Equal("out.png", o.Screenshot);
         Assert.True(o.Gallery);
+        Assert.True(o.StartupReport);
     }
 
     [Fact]

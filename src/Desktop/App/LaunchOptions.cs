@@ -24,6 +24,7 @@ public sealed class LaunchOptions
         "  --gallery              open the meta-game gallery (bank, upgrades, rankings, looks)\n" +
         "  --bench-frames N       play the level's recorded solution and measure N frames of it\n" +
         "                         (frame times, draw calls, allocations; no frame cap), then exit\n" +
+        "  --startup-report       print when each step of the start-up was done, up to the court\n" +
         "\n" +
         "Keys: Space run, R reset, Esc settings, F11 fullscreen, F12 screenshot, F3 stats.\n";
 
@@ -38,6 +39,7 @@ public sealed class LaunchOptions
     public string? Screenshot { get; private set; }
     public bool Gallery { get; private set; }
     public int? BenchFrames { get; private set; }
+    public bool StartupReport { get; private set; }
 
     /// <summary>Parses the arguments; on failure returns null and a message naming the flag.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -69,6 +71,10 @@ public sealed class LaunchOptions
                 case "--reset-progress":
                     if (!NoValue(a, inlineValue, out error)) return null;
                     o.ResetProgress = true;
+                    break;
+                case "--startup-report":
+                    if (!NoValue(a, inlineValue, out error)) return null;
+                    o.StartupReport = true;
                     break;
                 case "--gallery":
                     if (!NoValue(a, inlineValue, out error)) return null;
