@@ -94,7 +94,7 @@ public class WindowTests
         Assert.True(code == 0, $"exit code {code}:\n{output}");
         var ready = System.Text.RegularExpressions.Regex.Match(output, @"Court ready ([0-9]+) ms after launch\.");
         Assert.True(ready.Success, "no court-ready line");
-        var steps = System.Text.RegularExpressions.Regex.Matches(output, @"^ +([0-9.]+) +[0-9.]+  (.+)$", System.Text.RegularExpressions.RegexOptions.Multiline)
+        var steps = System.Text.RegularExpressions.Regex.Matches(output, @"^ +([0-9.]+) +[0-9.]+ +[0-9]+ +[0-9.]+  (.+)$", System.Text.RegularExpressions.RegexOptions.Multiline)
             .Select(m => (At: double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), Name: m.Groups[2].Value.Trim())).ToList();
         Assert.Equal("runtime started, program entered", steps[0].Name);
         Assert.Contains(steps, s => s.Name == "window open");

@@ -8,6 +8,9 @@ public sealed partial class DesktopApp
     private readonly StartupTimeline m_startup;
     private int m_startupFrames;
     private bool m_courtReady;
+    /// <summary>Done at the court (or a second into a run that shows none): background work held back for the start-up begins.</summary>
+    private readonly TaskCompletionSource m_startupDone = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private const int STARTUP_FRAMES_AT_MOST = 60;
 
     /// <summary>The first engine frames (the first loads the game scene and the level) go on the timeline.</summary>
     private void StartupAfterUpdate()
@@ -20,8 +23,11 @@ public sealed partial class DesktopApp
     /// <summary>At the first presented frame that shows the level with input live: the "Court ready" line, and the timeline when asked.</summary>
     private void StartupAfterPresent()
     {
-        if (m_courtReady || !SketchballGame.CourtReady || !m_list.HasCamera) return;
+        if (m_courtReady) return;
+        if (m_frame >= STARTUP_FRAMES_AT_MOST) m_startupDone.TrySetResult();
+        if (!SketchballGame.CourtReady || !m_list.HasCamera) return;
         m_courtReady = true;
+        m_startupDone.TrySetResult();
         m_startup.Mark("court presented, input live");
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Court ready {m_startup.SinceLaunch():0} ms after launch."));
         if (m_options.StartupReport) Log.Info(m_startup.Report().TrimEnd());

@@ -96,7 +96,7 @@ public sealed partial class DesktopApp : IDisposable
         m_startup = startup;
         // Work that needs no window runs beside the window's start-up: the pictures, the sounds.
         SceneRenderer.PrepareInBackground();
-        SketchballGame.PrepareInBackground();
+        SketchballGame.PrepareInBackground(m_startupDone.Task);
         // A folder that cannot be made is reported by the preferences store, once; the game plays on with progress in memory.
         bool folderMade = true;
         try { Directory.CreateDirectory(dataFolder); }
