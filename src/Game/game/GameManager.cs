@@ -26,6 +26,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     private Vector3 m_dunkCenter;
     private int m_playerRunnedCount;
     private AttemptOutcome m_outcome;
+    private int m_levelSeed;
 
     /// <summary>The match state, read directly by the runners and the defenders' zones.</summary>
     public static GameState State;
@@ -79,7 +80,13 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         }
         generator.GenerateScenario(index, ScenarioLoaded, false);
         m_lastLoadedLevel = index;
+        // The chunks wake next tick: from here on the level's draws come from the level's own seed.
+        m_levelSeed = LevelSeed.For(index, generator.LoadedChunkNames.GetValueOrDefault(index));
+        GameRandom.Seed(m_levelSeed);
     }
+
+    /// <summary>The seed the loaded level's random draws start from (made of the level alone).</summary>
+    public int LevelRandomSeed => m_levelSeed;
 
     /// <summary>The level's chunks are in place: the stage starts.</summary>
     public void ScenarioLoaded()
