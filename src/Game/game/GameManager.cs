@@ -84,6 +84,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         }
         GameProgressManager.Instance?.StartStage();
         GameplayEvents.SendGameStartedEvent();
+        RedrawKeptPaths();
     }
 
     /// <summary>Why the loaded level cannot be played: no runner came up and one of its chunk scenes reported problems; null when it can.</summary>
@@ -103,6 +104,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     {
         var progress = GameProgressManager.Instance;
         if (progress == null) return;
+        ForgetKeptPaths();
         progress.OverrideLevel(GameProgressManager.CurrentLevel + 1);
         Velgrin.Save();
         GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.GAME_SCREEN, false);
@@ -148,6 +150,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     public void LevelComplete()
     {
         if (m_levelCompleted) return;
+        ForgetKeptPaths();
         GameProgressManager.Instance?.CompleteStage(1, -1);
         GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.LEVEL_COMPLETE, false);
         m_levelCompleted = true;
@@ -156,6 +159,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     /// <summary>The player gives up the attempt: a new game screen, the stage failed, the same level again.</summary>
     public void ResetGame()
     {
+        KeepPaths();
         GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.GAME_SCREEN, false);
         GameProgressManager.Instance?.FailStage();
         GameplayEvents.SendRestartGameEvent();
