@@ -37,6 +37,9 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     /// <summary>The runners of the loaded level, in registration order.</summary>
     public IReadOnlyList<CharacterPlayer> Players => m_players;
 
+    /// <summary>The recorder of the attempts' replays, beside the manager.</summary>
+    public AttemptRecorder? Recorder => GetComponent<AttemptRecorder>();
+
     /// <summary>The level index of the last generation request.</summary>
     public int LastLoadedLevel => m_lastLoadedLevel;
 
