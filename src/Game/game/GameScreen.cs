@@ -27,9 +27,12 @@ public sealed class GameScreen : Screen
         m_animator = GetComponent<UIAnimator>();
         if (m_levelNumber != null) m_levelNumber.Text = "Level " + (GameProgressManager.CurrentLevel + 1);
         if (GameProgressManager.CurrentLevel == 0) m_animator?.PlayAnimation(ANIM_TUTORIAL);
+        ShowStartState();
     }
 
-    protected override void OnStart()
+    // Set when the screen is made, so the frame it first appears in already shows it so (a screen made
+    // late in a frame is drawn once before it starts).
+    private void ShowStartState()
     {
         if (m_runButton != null)
         {
