@@ -28,8 +28,8 @@ internal sealed class KeyTaps
         if (m_keys.Count < 8) m_keys.Enqueue(key);
     }
 
-    /// <summary>Once a frame, after the frame's pointer events are fed and before the engine frame runs.</summary>
-    public void Frame()
+    /// <summary>Before each tick, after the tick's pointer events are fed.</summary>
+    public void Tick()
     {
         if (m_releaseAt is { } p)
         {
