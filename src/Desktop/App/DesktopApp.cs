@@ -12,8 +12,6 @@ public sealed class DesktopApp : IDisposable
 {
     private static readonly Raylib_cs.Color BAND = new(24, 26, 46, 255);
     private const float BAND_SHADE = 0.42f;
-    private const float WIDE_ASPECT = 0.75f;
-    private const float COLUMN_ASPECT = 9f / 16f;
     public const string ICON_FILE = "assets/icon.png";
 
     private readonly LaunchOptions m_options;
@@ -238,15 +236,8 @@ public sealed class DesktopApp : IDisposable
         m_frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         m_timing.BeginFrame();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        // A window much wider than the portrait game (landscape, fullscreen on a monitor) shows the
-        // game in a 9:16 column in the middle: the engine sees the column as its display.
-        int ox = 0;
-        if (w > h * WIDE_ASPECT)
-        {
-            int cw = Math.Max(1, (int)MathF.Round(h * COLUMN_ASPECT));
-            ox = (w - cw) / 2;
-            w = cw;
-        }
+        // A wide window shows the game in a column in the middle: the engine sees the column as its display.
+        (int ox, w) = GameWindow.Column(w, h);
         float uiScale = MathF.Min(w / 540f, h / 960f);
 
         m_input.Read();
