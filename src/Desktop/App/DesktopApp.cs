@@ -63,18 +63,14 @@ public sealed class DesktopApp : IDisposable
             return 0;
         }
 
+        if (StartUp.TakeDataFolder(options, Console.Error, out var dataFolder, out var folderLock) is int refused)
+            return refused;
+        using var held = folderLock;
         // The window library crashes without a display: find out first, and say so in one line.
         if (DisplayCheck.Problem() is { } noDisplay)
         {
             Console.Error.WriteLine($"sketchball: {noDisplay}");
             return 1;
-        }
-        string dataFolder;
-        try { dataFolder = DataFolder.Resolve(options.DataDir); }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            Console.Error.WriteLine($"sketchball: the data folder \"{options.DataDir}\" cannot be used: {e.Message}");
-            return 2;
         }
 
         using var app = new DesktopApp(options, dataFolder);
@@ -149,7 +145,7 @@ public sealed class DesktopApp : IDisposable
         {
             Preferences.DeleteAll();
             Preferences.Save();
-            Log.Info("Saved progress was reset.");
+            Log.Info($"Saved progress in {dataFolder} was reset.");
         }
         if (options.Gallery) GalleryScene.Start(loop);
         else SketchballGame.Start(loop, new GameStartOptions { StartLevel = options.Level });
