@@ -20,7 +20,7 @@ public class LaunchOptionsTests
     {
         var o = LaunchOptions.Parse(
             ["--data-dir", "saves", "--reset-progress", "--level", "3", "--size", "720x1280", "--frames", "120", "--screenshot", "out.png", "--gallery",
-             "--frame-rate", "29.97", "--slow-frames", "5"],
+             "--frame-rate", "29.97", "--slow-frames", "5", "--startup-report"],
             out _);
         Assert.NotNull(o);
         Assert.Equal("saves", o!.DataDir);
@@ -32,6 +32,7 @@ public class LaunchOptionsTests
         Assert.True(o.Gallery);
         Assert.Equal(29.97, o.FrameRate);
         Assert.Equal(5, o.SlowFramesPercent);
+        Assert.True(o.StartupReport);
     }
 
     [Fact]

@@ -100,6 +100,25 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void The_start_up_report_ends_at_the_court_the_court_ready_line_names()
+    {
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(120), "--frames", "30", "--startup-report");
+        m_output.WriteLine(output);
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var ready = System.Text.RegularExpressions.Regex.Match(output, @"Court ready ([0-9]+) ms after launch\.");
+        Assert.True(ready.Success, "no court-ready line");
+        var steps = System.Text.RegularExpressions.Regex.Matches(output, @"^ +([0-9.]+) +[0-9.]+  (.+)$", System.Text.RegularExpressions.RegexOptions.Multiline)
+            .Select(m => (At: double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), Name: m.Groups[2].Value.Trim())).ToList();
+        Assert.Equal("runtime started, program entered", steps[0].Name);
+        Assert.Contains(steps, s => s.Name == "window open");
+        Assert.Equal("court presented, input live", steps[^1].Name);
+        Assert.Equal(steps.Select(s => s.At).Order(), steps.Select(s => s.At));
+        Assert.InRange(steps[^1].At, int.Parse(ready.Groups[1].Value) - 1, int.Parse(ready.Groups[1].Value) + 1);
+        // the court comes after the title picture
+        Assert.True(output.IndexOf("First frame presented", StringComparison.Ordinal) < ready.Index);
+    }
+
+    [WindowFact]
     public void The_first_picture_is_the_game_s_name_before_the_level_loads()
     {
         var file = Path.Combine(Path.GetTempPath(), $"sketchball-title-{Guid.NewGuid():N}.png");
