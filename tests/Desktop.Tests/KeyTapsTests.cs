@@ -18,7 +18,7 @@ public class KeyTapsTests
         {
             Driver = driver;
             Keys = new KeyTaps(driver.Host.Loop);
-            driver.BeforeEachFrame(Keys.Frame);
+            driver.BeforeEachFrame(Keys.Tick);
         }
 
         public static Game Match(int level = 0) => new(GameDriver.Start(level));

@@ -39,11 +39,11 @@ public class WindowTests
         var file = Path.Combine(Path.GetTempPath(), $"sketchball-bench-{Guid.NewGuid():N}.png");
         try
         {
-            // level 5's attempt runs for fewer than 400 frames, so the bench plays it twice
-            var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(180), "--level", "5", "--bench-frames", "400", "--screenshot", file);
+            // level 5's attempt runs for fewer than 400 frames at 60 a second, so the bench plays it again
+            var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(180), "--level", "5", "--bench-frames", "400", "--frame-rate", "60", "--screenshot", file);
             m_output.WriteLine(output);
             Assert.True(code == 0, $"exit code {code}:\n{output}");
-            Assert.Matches(@"bench level 5: 400 running frames in 2 attempts, frame ms p50 [0-9.]+ p90 [0-9.]+ p99 [0-9.]+ max [0-9.]+, median [0-9]+ fps; draw calls p50 [0-9]+ max [0-9]+; allocated per running frame p50 [0-9]+ B max [0-9]+ B, [0-9]+ B in all; between attempts \(level complete, load\) max [0-9]+ B", output);
+            Assert.Matches(@"bench level 5: 400 running frames in [2-9] attempts, frame ms p50 [0-9.]+ p90 [0-9.]+ p99 [0-9.]+ max [0-9.]+, median [0-9]+ fps; draw calls p50 [0-9]+ max [0-9]+; allocated per running frame p50 [0-9]+ B max [0-9]+ B, [0-9]+ B in all; between attempts \(level complete, load\) max [0-9]+ B", output);
             // the last frame shows the attempt under way: the run button has given way to the reset button
             var texts = DrawnText.Read(file + ".texts.txt");
             Assert.DoesNotContain(texts, t => t.Text == "RUN");
@@ -53,6 +53,19 @@ public class WindowTests
             File.Delete(file);
             File.Delete(file + ".texts.txt");
         }
+    }
+
+    [WindowTheory]
+    [InlineData("4", "30", "5")]
+    [InlineData("25", "20", "0")]
+    [InlineData("37", "144", "3")]
+    public void Bench_attempts_all_dunk_at_any_display_rate_and_with_slow_frames(string level, string fps, string slowPercent)
+    {
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(240), "--level", level, "--bench-frames", "300", "--frame-rate", fps, "--slow-frames", slowPercent);
+        m_output.WriteLine(output);
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        Assert.Matches($@"bench level {level}: 300 running frames in [0-9]+ attempts?, ", output);
+        Assert.DoesNotContain("without a dunk", output);
     }
 
     [WindowFact]

@@ -12,8 +12,6 @@ public sealed partial class DesktopApp : IDisposable
 {
     private static readonly Raylib_cs.Color BAND = new(24, 26, 46, 255);
     private const float BAND_SHADE = 0.42f;
-    private const float WIDE_ASPECT = 0.75f;
-    private const float COLUMN_ASPECT = 9f / 16f;
     public const string ICON_FILE = "assets/icon.png";
 
     private readonly LaunchOptions m_options;
@@ -38,6 +36,8 @@ public sealed partial class DesktopApp : IDisposable
     private readonly AdaptiveQuality m_quality = new();
     private bool m_qualityToLog;
     private readonly FrameBench? m_bench;
+    private readonly FrameTicker m_ticker;
+    private readonly DisplayPace m_pace;
     private long m_frameStart;
     private long m_pulses;
     private int m_frame;
@@ -64,18 +64,14 @@ public sealed partial class DesktopApp : IDisposable
             return 0;
         }
 
+        if (StartUp.TakeDataFolder(options, Console.Error, out var dataFolder, out var folderLock) is int refused)
+            return refused;
+        using var held = folderLock;
         // The window library crashes without a display: find out first, and say so in one line.
         if (DisplayCheck.Problem() is { } noDisplay)
         {
             Console.Error.WriteLine($"sketchball: {noDisplay}");
             return 1;
-        }
-        string dataFolder;
-        try { dataFolder = DataFolder.Resolve(options.DataDir); }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            Console.Error.WriteLine($"sketchball: the data folder \"{options.DataDir}\" cannot be used: {e.Message}");
-            return 2;
         }
 
         using var app = new DesktopApp(options, dataFolder, startup);
@@ -112,6 +108,7 @@ public sealed partial class DesktopApp : IDisposable
         {
             m_loop = null!; m_renderer = null!; m_fonts = null!; m_text = null!; m_overlay = null!; m_ui = null!;
             m_input = null!; m_pause = null!; m_screenshots = null!; m_effects = null!; m_audio = null!;
+            m_ticker = null!; m_pace = null!;
             return;
         }
         Raylib.SetWindowMinSize(160, 160);
@@ -131,7 +128,9 @@ public sealed partial class DesktopApp : IDisposable
         // per thread, and a first frame on a worker would leave it to be made during the first attempt.
         m_loop = StartEngine(options, dataFolder, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         m_startup.Mark("engine made, content registered");
-        m_input = new WindowInput(m_loop, WindowInput.OpenPointer());
+        m_ticker = new FrameTicker(m_loop, new TickScheduler(m_loop.TickLength, MAX_TICKS_PER_FRAME, DisplayPace.Now()));
+        m_input = new WindowInput(m_loop, WindowInput.OpenPointer(), m_ticker);
+        m_pace = new DisplayPace(options.FrameRate ?? (options.BenchFrames != null ? 0 : 60), options.SlowFramesPercent);
         m_pause = new WindowPause(m_loop, pauseOnFocusLoss: options.Frames == null && options.BenchFrames == null);
         m_screenshots = new Screenshots(m_ui);
         m_effects = new CourtEffects(m_particles);
@@ -145,13 +144,13 @@ public sealed partial class DesktopApp : IDisposable
     /// <summary>Makes the engine, resets progress when asked and starts the game or the gallery.</summary>
     private static EngineLoop StartEngine(LaunchOptions options, string dataFolder, int width, int height)
     {
-        var loop = new EngineLoop(dataFolder, Environment.TickCount);
+        var loop = new EngineLoop(dataFolder);
         loop.SetDisplaySize(width, height);
         if (options.ResetProgress)
         {
             Preferences.DeleteAll();
             Preferences.Save();
-            Log.Info("Saved progress was reset.");
+            Log.Info($"Saved progress in {dataFolder} was reset.");
         }
         if (options.Gallery) GalleryScene.Start(loop);
         else SketchballGame.Start(loop, new GameStartOptions { StartLevel = options.Level });
@@ -172,6 +171,7 @@ public sealed partial class DesktopApp : IDisposable
         AfterFirstFrame();
         m_startup.Mark("sound device opened");
         m_timing.NextStep();
+        m_ticker.Idle(DisplayPace.Now());   // the title and the sound device's opening are not play
         if (m_options.Frames != 0)
             while (!Raylib.WindowShouldClose() && !m_closeRequested)
                 if (!Frame(m_timing.NextStep())) break;
@@ -239,15 +239,8 @@ public sealed partial class DesktopApp : IDisposable
         m_frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         m_timing.BeginFrame();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        // A window much wider than the portrait game (landscape, fullscreen on a monitor) shows the
-        // game in a 9:16 column in the middle: the engine sees the column as its display.
-        int ox = 0;
-        if (w > h * WIDE_ASPECT)
-        {
-            int cw = Math.Max(1, (int)MathF.Round(h * COLUMN_ASPECT));
-            ox = (w - cw) / 2;
-            w = cw;
-        }
+        // A wide window shows the game in a column in the middle: the engine sees the column as its display.
+        (int ox, w) = GameWindow.Column(w, h);
         float uiScale = MathF.Min(w / 540f, h / 960f);
 
         m_input.Read();
@@ -255,8 +248,12 @@ public sealed partial class DesktopApp : IDisposable
         HandleKeys();
         m_loop.SetDisplaySize(w, h);
         m_bench?.BeforeFrame(m_input);
-        m_input.FeedPointer(h, ox);
-        if (!m_pause.Paused) m_loop.RunFrame(m_options.Frames != null || m_bench != null ? 1f / 60f : dt);
+        m_input.QueuePointer(h, ox);
+        // The match moves in whole ticks: as many as real time asks for (a fixed-length run: one a frame).
+        double now = DisplayPace.Now();
+        if (m_pause.Paused) m_ticker.Idle(now);
+        else if (m_options.Frames != null) m_ticker.RunTicks(1);
+        else m_ticker.RunFrame(now);
         m_timing.UpdateDone();
         StartupAfterUpdate();
         ShakeOnPulses();
@@ -282,9 +279,6 @@ public sealed partial class DesktopApp : IDisposable
         if (!m_screenshots.AfterDraw(last ? m_options.Screenshot : null)) m_screenshotFailed = true;
         Raylib.EndDrawing();
         StartupAfterPresent();
-        m_timing.EngineEndFrameStarts();
-        m_loop.EndFrame();
-        m_timing.EngineEndFrameDone();
         m_timing.EndFrame();
         double workMs = System.Diagnostics.Stopwatch.GetElapsedTime(m_frameStart).TotalMilliseconds;
         if (m_quality.Frame(workMs, dt))
@@ -302,18 +296,14 @@ public sealed partial class DesktopApp : IDisposable
         if (m_bench != null)
         {
             m_bench.AfterFrame(m_timing.Stats.DrawCalls, m_quality.Level);
-            return !last && !m_bench.Done;
+            if (m_bench.Done) return false;
         }
-        Pace(workMs);
+        m_pace.Wait(workMs);
         return !last;
     }
 
-    /// <summary>Waits out the rest of a 60th of a second after a quick frame.</summary>
-    private static void Pace(double workMs)
-    {
-        const double FRAME_MS = 1000.0 / 60;
-        if (workMs < FRAME_MS - 0.5) Raylib.WaitTime((FRAME_MS - workMs) / 1000.0);
-    }
+    /// <summary>A frame this far behind real time gives the rest up: the game slows down rather than drop simulated time.</summary>
+    private const int MAX_TICKS_PER_FRAME = 24;
 
     /// <summary>Logs how long the player looked at no picture (process start to the first frame on
     /// screen), then opens the sound device, which is not needed for that picture.</summary>

@@ -10,7 +10,7 @@ internal sealed class FrameTiming
 {
     private readonly Stopwatch m_clock = Stopwatch.StartNew();
     private double m_last;
-    private long m_allocStart, m_allocUpdate, m_allocEngineEnd;
+    private long m_allocStart, m_allocUpdate;
     private long m_start, m_updated, m_drawn;
 
     public FrameStats Stats { get; } = new();
@@ -39,11 +39,6 @@ internal sealed class FrameTiming
 
     /// <summary>Drawing is done; presenting starts.</summary>
     public void DrawDone() => m_drawn = Stopwatch.GetTimestamp();
-
-    /// <summary>Around the engine's end of frame, which counts as engine work.</summary>
-    public void EngineEndFrameStarts() => m_allocEngineEnd = GC.GetAllocatedBytesForCurrentThread();
-
-    public void EngineEndFrameDone() => m_allocUpdate += GC.GetAllocatedBytesForCurrentThread() - m_allocEngineEnd;
 
     public void EndFrame()
     {

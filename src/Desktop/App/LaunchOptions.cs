@@ -24,6 +24,8 @@ public sealed class LaunchOptions
         "  --gallery              open the meta-game gallery (bank, upgrades, rankings, looks)\n" +
         "  --bench-frames N       play the level's recorded solution and measure N frames of it\n" +
         "                         (frame times, draw calls, allocations; no frame cap), then exit\n" +
+        "  --frame-rate F         test option: hold the display to F frames a second (1 to 1000)\n" +
+        "  --slow-frames P        test option: make P % of frames (0 to 100) last 0.1 to 0.35 s\n" +
         "  --startup-report       print when each step of the start-up was done, up to the court\n" +
         "\n" +
         "Keys: Space run, R reset, Esc settings, F11 fullscreen, F12 screenshot, F3 stats.\n";
@@ -39,6 +41,10 @@ public sealed class LaunchOptions
     public string? Screenshot { get; private set; }
     public bool Gallery { get; private set; }
     public int? BenchFrames { get; private set; }
+    /// <summary>The display rate to hold to; null: 60 a second (the bench: as fast as it draws).</summary>
+    public double? FrameRate { get; private set; }
+    /// <summary>Percent of frames made 0.1 to 0.35 s long.</summary>
+    public double SlowFramesPercent { get; private set; }
     public bool StartupReport { get; private set; }
 
     /// <summary>Parses the arguments; on failure returns null and a message naming the flag.</summary>
@@ -109,6 +115,22 @@ public sealed class LaunchOptions
                     if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                     { error = $"--bench-frames needs a frame count of 1 or more, got \"{v}\""; return null; }
                     o.BenchFrames = n;
+                    break;
+                }
+                case "--frame-rate":
+                {
+                    if (!TakeValue(args, ref i, a, inlineValue, out var v, out error)) return null;
+                    if (!double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double f) || !(f >= 1 && f <= 1000))
+                    { error = $"--frame-rate needs frames a second between 1 and 1000, got \"{v}\""; return null; }
+                    o.FrameRate = f;
+                    break;
+                }
+                case "--slow-frames":
+                {
+                    if (!TakeValue(args, ref i, a, inlineValue, out var v, out error)) return null;
+                    if (!double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double p) || !(p >= 0 && p <= 100))
+                    { error = $"--slow-frames needs a percentage between 0 and 100, got \"{v}\""; return null; }
+                    o.SlowFramesPercent = p;
                     break;
                 }
                 case "--screenshot":

@@ -1,8 +1,7 @@
 using System.Numerics;
+using Sketchball.Engine;
 
 namespace Sketchball.Desktop.Input;
-
-internal enum PointerEventKind { Down, Move, Up }
 
 /// <summary>One left-button event: its kind, the position in window pixels (top-left origin, y down) and when it happened (seconds on the stopwatch clock).</summary>
 internal readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Position, double Time);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Sketchball.Engine;
 
 namespace Sketchball.Desktop.Input;
 

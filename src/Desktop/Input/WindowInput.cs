@@ -19,11 +19,17 @@ internal sealed class WindowInput : IDisposable
     private readonly List<PointerEvent> m_events = new();
     private bool m_pressed;
 
-    public WindowInput(EngineLoop loop, IPointerEvents pointer)
+    private readonly FrameTicker m_ticker;
+
+    /// <summary>Input for <paramref name="loop"/>, whose ticks <paramref name="ticker"/> runs: pointer events wait there for their tick, key taps go with the ticks.</summary>
+    public WindowInput(EngineLoop loop, IPointerEvents pointer, FrameTicker ticker)
     {
         m_loop = loop;
         m_pointer = pointer;
         m_keyTaps = new KeyTaps(loop);
+        m_ticker = ticker;
+        ticker.HoldPointer = () => m_keyTaps.Busy;
+        ticker.BeforeTick = m_keyTaps.Tick;
     }
 
     /// <summary>The platform's event queue where there is one, else raylib's polling.</summary>
@@ -61,6 +67,9 @@ internal sealed class WindowInput : IDisposable
     /// <summary>Queues a key to press the button that carries it (<see cref="KeyShortcut"/>, by the key's name: "Space", "R", "Escape").</summary>
     public void PressShortcut(KeyboardKey key) => m_keyTaps.Press(key.ToString());
 
+    /// <summary>A key's tap is queued or under way.</summary>
+    public bool KeyBusy => m_keyTaps.Busy || m_keyTaps.Pending;
+
     /// <summary>Presses the run button as its key does; false when there is none to press.</summary>
     public bool TapRun()
     {
@@ -89,30 +98,15 @@ internal sealed class WindowInput : IDisposable
     }
 
     /// <summary>
-    /// Feeds the pointer events in order to the engine (display of <paramref name="height"/> pixels
-    /// starting <paramref name="offsetX"/> pixels into the window), then lets a key press its button.
-    /// While a key's press is down the events wait, so none is lost or lands inside the key's tap.
+    /// Hands the events read to the ticks, each at the time it happened, in the engine's pixels (a display
+    /// of <paramref name="height"/> pixels starting <paramref name="offsetX"/> pixels into the window). Each
+    /// tick takes those up to its time; while a key's press is down they wait, so none is lost or lands
+    /// inside the key's tap.
     /// </summary>
-    public void FeedPointer(int height, int offsetX)
+    public void QueuePointer(int height, int offsetX)
     {
-        Flush(height, offsetX);
-        m_keyTaps.Frame();
-        Flush(height, offsetX);
-    }
-
-    private void Flush(int height, int offsetX)
-    {
-        if (m_keyTaps.Busy) return;
         foreach (var e in m_events)
-        {
-            var p = new Vector2(e.Position.X - offsetX, height - e.Position.Y);
-            switch (e.Kind)
-            {
-                case PointerEventKind.Down: m_loop.FeedPointerDown(p); break;
-                case PointerEventKind.Move: m_loop.FeedPointerMove(p); break;
-                case PointerEventKind.Up: m_loop.FeedPointerUp(p); break;
-            }
-        }
+            m_ticker.Pointer.Add(e.Kind, new Vector2(e.Position.X - offsetX, height - e.Position.Y), e.Time);
         m_events.Clear();
     }
 

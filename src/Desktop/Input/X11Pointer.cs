@@ -10,9 +10,12 @@ namespace Sketchball.Desktop.Input;
 /// <summary>
 /// Every left-button press and release on X11, however short: XInput2 raw button and motion
 /// events read on a second display connection by a thread of its own, each placed where the
-/// cursor is when it arrives. A press counts when the game's window is the top-most window
-/// under the cursor; its moves and release follow until the button goes up, wherever it is.
-/// Between presses the pointer hovers where raylib sees the mouse.
+/// cursor is when it arrives and stamped with that time. A press counts when the game's window is
+/// the top-most window under the cursor; its moves and release follow until the button goes up,
+/// wherever it is. Moves that raise no raw event (absolute moves sent through XTEST by remote
+/// desktops, shared-mouse tools and automation) are found by asking where the cursor is every few
+/// milliseconds while the button is held; a position is reported only when the cursor moved, so no
+/// point is added that the hand did not make. Between presses the pointer hovers where raylib sees the mouse.
 /// </summary>
 internal sealed unsafe class X11Pointer : IPointerEvents
 {
@@ -23,6 +26,9 @@ internal sealed unsafe class X11Pointer : IPointerEvents
     private readonly ConcurrentQueue<PointerEvent> m_events = new();
     private volatile bool m_stop;
     private bool m_held;          // the reading thread's view
+    private Vector2 m_lastMove;   // the last position the reading thread reported
+    /// <summary>How often the cursor is asked for while the button is held, in milliseconds.</summary>
+    private const int HELD_POLL_MS = 4;
     private bool m_heldSeen;      // the view of what Read handed out
     private readonly byte[] m_buttonMap = new byte[32];
 
@@ -104,8 +110,9 @@ internal sealed unsafe class X11Pointer : IPointerEvents
             {
                 if (X.XPending(m_display) == 0)
                 {
+                    if (m_held) ReportCursor();
                     fd.revents = 0;
-                    X.poll(&fd, 1, 100);
+                    X.poll(&fd, 1, m_held ? HELD_POLL_MS : 100);
                     continue;
                 }
                 X.XNextEvent(m_display, xevent);
@@ -125,7 +132,7 @@ internal sealed unsafe class X11Pointer : IPointerEvents
     {
         if (type == X.XI_RawMotion)
         {
-            if (m_held && CursorInWindow(out var p)) m_events.Enqueue(new(PointerEventKind.Move, p, Now()));
+            if (m_held) ReportCursor();
             return;
         }
         if (type != X.XI_RawButtonPress && type != X.XI_RawButtonRelease) return;
@@ -134,6 +141,7 @@ internal sealed unsafe class X11Pointer : IPointerEvents
         {
             if (m_held || !WindowOnTopUnderCursor(out var p)) return;
             m_held = true;
+            m_lastMove = p;
             m_events.Enqueue(new(PointerEventKind.Down, p, Now()));
         }
         else if (m_held)
@@ -142,6 +150,14 @@ internal sealed unsafe class X11Pointer : IPointerEvents
             CursorInWindow(out var p);
             m_events.Enqueue(new(PointerEventKind.Up, p, Now()));
         }
+    }
+
+    /// <summary>A move to where the cursor is now, when it is not where the last event left it.</summary>
+    private void ReportCursor()
+    {
+        if (!CursorInWindow(out var p) || p == m_lastMove) return;
+        m_lastMove = p;
+        m_events.Enqueue(new(PointerEventKind.Move, p, Now()));
     }
 
     /// <summary>The button as the user mapped it (raw events carry the physical one).</summary>

@@ -17,17 +17,17 @@ public static class Clock
     /// <summary>Seconds of unscaled time since the world started.</summary>
     public static float UnscaledTime => (float)S.UnscaledTime;
 
-    /// <summary>Real seconds since the world started (the host's frame times, unscaled).</summary>
+    /// <summary>Unscaled seconds of ticks since the world started (time the game cannot slow down, for screens and pop-ups).</summary>
     public static float RealTime => (float)S.RealTime;
 
-    /// <summary>Length of one physics step in seconds (0.02 unless set).</summary>
+    /// <summary>Length of one physics step in seconds (the loop's tick unless set).</summary>
     public static float PhysicsStep
     {
         get => S.PhysicsStep;
         set => S.PhysicsStep = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "The physics step must be positive.");
     }
 
-    /// <summary>Frames run so far; the first frame is 1.</summary>
+    /// <summary>Ticks (frames) run so far; the first is 1.</summary>
     public static long FrameCount => S.FrameCount;
 
     /// <summary>Factor applied to frame time (0 pauses scaled time).</summary>
@@ -42,12 +42,5 @@ public static class Clock
     {
         get => S.TargetFrameRate;
         set => S.TargetFrameRate = value;
-    }
-
-    /// <summary>Longest frame time the loop accepts; longer frames are cut to it.</summary>
-    public static float MaximumFrameTime
-    {
-        get => S.MaximumFrameTime;
-        set => S.MaximumFrameTime = value;
     }
 }

@@ -8,12 +8,11 @@ internal sealed class ClockState
     public double TimeDouble;
     public double UnscaledTime;
     public double RealTime;
-    public float PhysicsStep = 0.02f;
+    public float PhysicsStep = 1f / 60f;
     public double PhysicsTime;
     public long FrameCount;
     public float TimeScale = 1f;
     public int TargetFrameRate = -1;
-    public float MaximumFrameTime = 1f / 3f;
     public bool InPhysicsStep;
     public double Accumulator;
 }

@@ -9,13 +9,25 @@ namespace Sketchball.Engine;
 /// </summary>
 public sealed class EngineLoop
 {
-    /// <summary>A new world with its data folder (null: none, nothing is saved) and random seed; it becomes the current world.</summary>
-    public EngineLoop(string? dataFolder = null, int seed = 0)
+    /// <summary>The game's tick: 60 a second.</summary>
+    public const float DEFAULT_TICK = 1f / 60f;
+
+    /// <summary>
+    /// A new world with its data folder (null: none, nothing is saved), random seed and tick length; it
+    /// becomes the current world. The physics step is the tick unless <paramref name="physicsStep"/> is given.
+    /// </summary>
+    public EngineLoop(string? dataFolder = null, int seed = 0, float tickLength = DEFAULT_TICK, float? physicsStep = null)
     {
+        if (!(tickLength > 0) || float.IsInfinity(tickLength)) throw new ArgumentOutOfRangeException(nameof(tickLength), "The tick must be a positive length.");
+        TickLength = tickLength;
         World = new EngineWorld(dataFolder);
         World.Random = new Random(seed);
+        World.Clock.PhysicsStep = physicsStep ?? tickLength;
         MakeCurrent();
     }
+
+    /// <summary>Seconds of game time every tick advances; fixed for the life of the loop.</summary>
+    public float TickLength { get; }
 
     /// <summary>The world this loop runs.</summary>
     public EngineWorld World { get; }
@@ -42,18 +54,29 @@ public sealed class EngineLoop
     /// <summary>The size of the display in pixels.</summary>
     public void SetDisplaySize(int width, int height) { MakeCurrent(); Display.SetSize(width, height); }
 
-    /// <summary>Runs one frame that lasted <paramref name="unscaledFrameTime"/> seconds of real time.</summary>
-    public void RunFrame(float unscaledFrameTime)
+    /// <summary>
+    /// Runs one whole tick of <see cref="TickLength"/>: the engine's frame order from input to the end
+    /// of the frame. The match advances only this way, so the same input gives the same ticks whatever
+    /// the display does (hosts decide how many ticks a displayed frame runs, see <see cref="FrameTicker"/>).
+    /// </summary>
+    public void Tick()
+    {
+        RunTick();
+        EndTick();
+    }
+
+    /// <summary>Steps 1 to 9 of a tick; <see cref="EndTick"/> finishes it. Prefer <see cref="Tick"/>.</summary>
+    public void RunTick()
     {
         MakeCurrent();
         var w = World;
         var clock = w.Clock;
-        float dt = Math.Clamp(unscaledFrameTime, 0f, clock.MaximumFrameTime);
+        float dt = TickLength;
         clock.FrameCount++;
         clock.UnscaledFrameTime = dt;
         clock.FrameTime = dt * clock.TimeScale;
         clock.UnscaledTime += dt;
-        clock.RealTime += unscaledFrameTime;
+        clock.RealTime += dt;
         clock.TimeDouble += clock.FrameTime;
 
         // 1. input
@@ -65,9 +88,9 @@ public sealed class EngineLoop
         // 4. presses (UI first, then the world)
         w.SystemsPointer();
         // 5. physics steps
+        // With the physics step equal to the tick (the game's case) this is exactly one step a tick.
         clock.Accumulator += clock.FrameTime;
-        int steps = 0;
-        while (clock.Accumulator >= clock.PhysicsStep - 1e-7 && steps < 8)
+        while (clock.Accumulator >= clock.PhysicsStep - 1e-7)
         {
             clock.Accumulator -= clock.PhysicsStep;
             clock.InPhysicsStep = true;
@@ -79,9 +102,7 @@ public sealed class EngineLoop
                 w.Routines.ResumePhysics();
             }
             finally { clock.InPhysicsStep = false; }
-            steps++;
         }
-        if (steps == 8 && clock.Accumulator > clock.PhysicsStep) clock.Accumulator = 0; // too far behind: drop the rest
         StageMark?.Invoke("physics");
         // 6. frame hooks
         w.RunFrameHooks();
@@ -96,8 +117,8 @@ public sealed class EngineLoop
         StageMark?.Invoke("update");
     }
 
-    /// <summary>Step 11: teardown of destroyed objects, finished unloads, one-frame input flags cleared. Call after drawing.</summary>
-    public void EndFrame()
+    /// <summary>The end of a tick: teardown of destroyed objects, finished unloads, one-tick input flags cleared.</summary>
+    public void EndTick()
     {
         var w = World;
         w.FlushDestroyQueue();

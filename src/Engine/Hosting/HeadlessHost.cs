@@ -26,7 +26,7 @@ public sealed class HeadlessHost : IDisposable
         try { Directory.CreateDirectory(folder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         DataFolder = folder;
-        Loop = new EngineLoop(folder, Options.Seed);
+        Loop = new EngineLoop(folder, Options.Seed, Options.FrameTime, Options.PhysicsStep);
         Loop.SetDisplaySize(Options.Width, Options.Height);
         if (!Options.MixAudio) AudioSystem.Output = new NullAudioOutput(mixes: false);
         Statics.ResetAll(); // resets that read the world see the new one
@@ -53,12 +53,11 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Physics bodies in the world now (for leak checks).</summary>
     public int BodyCount => World.FindSystem<PhysicsSystem>()?.BodyCount ?? 0;
 
-    /// <summary>Runs one frame of <see cref="HostOptions.FrameTime"/>.</summary>
+    /// <summary>Runs one tick (a frame) of <see cref="HostOptions.FrameTime"/>.</summary>
     public void RunFrame()
     {
         ObjectDisposedException.ThrowIf(m_disposed, this);
-        Loop.RunFrame(Options.FrameTime);
-        Loop.EndFrame();
+        Loop.Tick();
         if (Options.ThrowOnHookException)
         {
             var errors = Loop.TakeExceptions();

@@ -3,8 +3,11 @@ namespace Sketchball.Engine;
 /// <summary>Settings of a headless host.</summary>
 public sealed class HostOptions
 {
-    /// <summary>Seconds every frame lasts (fixed, so runs repeat exactly).</summary>
-    public float FrameTime { get; init; } = 1f / 60f;
+    /// <summary>Seconds every frame (tick) lasts: fixed, so runs repeat exactly. The game's tick is <see cref="EngineLoop.DEFAULT_TICK"/>.</summary>
+    public float FrameTime { get; init; } = EngineLoop.DEFAULT_TICK;
+
+    /// <summary>Seconds of one physics step; null: one step a tick.</summary>
+    public float? PhysicsStep { get; init; }
 
     /// <summary>Seed of the process-wide random generator.</summary>
     public int Seed { get; init; } = 12345;
