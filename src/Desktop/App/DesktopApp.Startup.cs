@@ -12,6 +12,28 @@ public sealed partial class DesktopApp
     private readonly TaskCompletionSource m_startupDone = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private const int STARTUP_FRAMES_AT_MOST = 60;
 
+    private const int EARLY_TICKS_AT_MOST = 4;
+
+    private FrameTicker NewTicker(EngineLoop loop) => new(loop, new TickScheduler(loop.TickLength, MAX_TICKS_PER_FRAME, DisplayPace.Now()));
+
+    /// <summary>
+    /// While the window opens on a worker: the engine starts here (its thread for good) and runs
+    /// its first ticks, which load the game scene and the level, until the level is on the court
+    /// or the window is up.
+    /// </summary>
+    private (EngineLoop, FrameTicker) StartEngineWhileWindowOpens(WindowOpening opening, string dataFolder)
+    {
+        var loop = StartEngine(m_options, dataFolder, m_options.Width, m_options.Height);
+        m_startup.Mark("engine made, content registered (window opening beside)");
+        var ticker = NewTicker(loop);
+        for (int i = 1; i <= EARLY_TICKS_AT_MOST && !opening.Done && !SketchballGame.CourtReady; i++)
+        {
+            ticker.RunTicks(1);
+            m_startup.Mark(i == 1 ? "first tick (game scene and level loaded)" : $"tick {i}");
+        }
+        return (loop, ticker);
+    }
+
     /// <summary>The first engine frames (the first loads the game scene and the level) go on the timeline.</summary>
     private void StartupAfterUpdate()
     {
