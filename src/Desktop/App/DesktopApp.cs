@@ -305,7 +305,7 @@ public sealed partial class DesktopApp : IDisposable
         }
         if (m_bench != null)
         {
-            m_bench.AfterFrame(m_timing.Stats.DrawCalls, m_quality.Level);
+            m_bench.AfterFrame(m_timing.Stats.DrawCalls, m_quality.Level, m_timing.DrawBytes);
             if (m_bench.Done) return false;
         }
         m_pace.Wait(workMs);
