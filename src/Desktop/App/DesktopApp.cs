@@ -147,6 +147,11 @@ public sealed partial class DesktopApp : IDisposable
         if (options.BenchFrames is int frames) m_bench = new FrameBench(frames);
         // Fixed-length runs (screenshots) keep the top quality, so their pictures do not depend on the machine's speed.
         m_quality.Enabled = options.Frames == null;
+        if (options.Quality is int held)
+        {
+            m_quality.Hold(held);
+            m_renderer.Apply(m_quality);
+        }
         m_timing.Stats.Quality = m_quality.Describe();
         Log.Info($"Window framebuffer: {GlSwitches.Samples} samples per pixel.");
     }

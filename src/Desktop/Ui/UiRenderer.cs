@@ -17,6 +17,7 @@ internal sealed class UiRenderer
 {
     private readonly TextRenderer m_text;
     private readonly SpriteTextures m_sprites;
+    private readonly SoftShadows m_shadows = new();
     // sized for the busiest screen over the match (level complete with a pop-up), so none grows on a frame
     private readonly List<UIGraphic> m_order = new(512);
     private Transform? m_sunkButton;
@@ -147,7 +148,7 @@ internal sealed class UiRenderer
             if (shape == Shape.Rect && radius <= 0) radius = MathF.Min(r.Width, r.Height) * 0.25f;
             // The raised look shows every state itself, so the face keeps its own colour (no state tint).
             c = ToColor(img.Color.WithAlpha(img.Color.A * img.GroupAlpha));
-            var face = UiPainter.Button(r, radius, c, state, k);
+            var face = UiPainter.Button(m_shadows, r, radius, c, state, k);
             if (state == UiPainter.ButtonState.Pressed)
             {
                 m_sunkButton = img.Transform;
@@ -167,7 +168,7 @@ internal sealed class UiRenderer
         {
             // Opaque rounded panels (pills, cards) stand off the court with a soft shadow.
             if (shape != Shape.Rect && c.A > 230 && r.Width * r.Height < 0.4f * m_displayArea)
-                UiPainter.Panel(r, radius, c, k * 2f);
+                UiPainter.Panel(m_shadows, r, radius, c, k * 2f);
             else UiPainter.RoundedRect(r, radius, c);
         }
         else
