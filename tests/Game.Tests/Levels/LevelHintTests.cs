@@ -55,4 +55,23 @@ public class LevelHintTests
         Assert.Null(SceneObject.Find(LevelHint.GHOSTS_NAME));
         Assert.True(game.CanTap("HintButton"), "the hint can be shown again");
     }
+
+    [Fact]
+    public void An_attempt_that_raises_game_over_twice_counts_once()
+    {
+        using var game = GameDriver.Start(LEVEL);
+        int starts = game.CountOf("GameStarted");
+        // Runner B stays (a stop at once); Runner A ends its path in the defender's zone (a second
+        // stop) and is knocked down there (a third)
+        var a = game.Runner("Runner A").Transform.Position;
+        game.DrawStroke("Runner A", a, new Vector3(-1.5f, 0f, 6f));
+        game.PressRun();
+        game.RunUntil(() => game.Runner("Runner A").IsDown, game.FramesFor(6f), "the defender's tackle");
+        game.RunSeconds(0.5f);
+        Assert.Equal(2, game.CountOf("GameOver"));
+        Assert.Equal(1, LevelHint.Failures);
+        game.Tap("ResetButton");
+        game.RunUntil(() => game.CountOf("GameStarted") > starts, what: "the level's reload");
+        Assert.False(game.CanTap("HintButton"), "the hint came after one failed attempt");
+    }
 }
