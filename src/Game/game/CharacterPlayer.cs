@@ -96,6 +96,7 @@ public partial class CharacterPlayer : CharacterBase
     {
         base.OnWake();
         m_fingerPositions = new List<Vector3>();
+        m_strokeSamples = new List<StrokeSample>(STROKE_CAPACITY);
         m_jump = new JumpSteps(this); // made here, so a jump in the match allocates nothing
         m_traceLine = GetComponentInChildren<LineRenderer>(true);
         m_planeLayer = Layers.GetMask("Floor");
@@ -117,6 +118,7 @@ public partial class CharacterPlayer : CharacterBase
     private void GameplayEvents_StartCharactersRunning()
     {
         m_headArrow?.SetActive(false);
+        FlushRedraw();
         // A runner knocked down before the run lies where it fell: it walks nothing and reports its
         // stop at once, into the count the run has just reset.
         if (m_fallDown || IsFloppy)

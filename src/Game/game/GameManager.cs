@@ -44,6 +44,8 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
 
     /// <summary>Raised once per attempt, when it ends: a dunk started, or every runner stopped without one.</summary>
     public event Action<AttemptOutcome>? AttemptEnded;
+    /// <summary>The recorder of the attempts' replays, beside the manager.</summary>
+    public AttemptRecorder? Recorder => GetComponent<AttemptRecorder>();
 
     /// <summary>The level index of the last generation request.</summary>
     public int LastLoadedLevel => m_lastLoadedLevel;
@@ -99,6 +101,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         }
         GameProgressManager.Instance?.StartStage();
         GameplayEvents.SendGameStartedEvent();
+        RedrawKeptPaths();
     }
 
     /// <summary>Why the loaded level cannot be played: no runner came up and one of its chunk scenes reported problems; null when it can.</summary>
@@ -118,6 +121,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     {
         var progress = GameProgressManager.Instance;
         if (progress == null) return;
+        ForgetKeptPaths();
         progress.OverrideLevel(GameProgressManager.CurrentLevel + 1);
         Velgrin.Save();
         GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.GAME_SCREEN, false);
@@ -163,6 +167,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     public void LevelComplete()
     {
         if (m_levelCompleted) return;
+        ForgetKeptPaths();
         GameProgressManager.Instance?.CompleteStage(1, -1);
         GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.LEVEL_COMPLETE, false);
         m_levelCompleted = true;
@@ -171,6 +176,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     /// <summary>The player gives up the attempt: a new game screen, the stage failed, the same level again.</summary>
     public void ResetGame()
     {
+        KeepPaths();
         GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.GAME_SCREEN, false);
         GameProgressManager.Instance?.FailStage();
         GameplayEvents.SendRestartGameEvent();

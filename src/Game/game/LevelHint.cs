@@ -8,7 +8,7 @@ using VTGameplay;
 /// runner stopped, no dunk), once per attempt however often game over was raised in it; from the
 /// second such attempt on it shows its button, which lays
 /// the level's recorded winning strokes on the court as faint ghost paths for a few seconds.
-/// The player still draws every path.
+/// The runners' own paths are left as they are.
 /// </summary>
 public sealed class LevelHint : Behaviour
 {
