@@ -54,13 +54,17 @@ public sealed class LevelSession : IDisposable
         return Driver.Saw("StartCharactersRunning") ? null : "tapping the run button did not start the run";
     }
 
-    /// <summary>Runs until a dunk is answered by the hoop, the attempt is over, or <paramref name="timeout"/> seconds pass.</summary>
+    /// <summary>
+    /// Runs until the attempt has ended (a dunk, then until the hoop answers it; or every runner
+    /// stopped) or <paramref name="timeout"/> seconds pass. A game over while a team-mate is still on
+    /// its way is no loss.
+    /// </summary>
     public LevelOutcome WaitForEnd(float timeout = 12f)
     {
-        Driver.TryRunUntil(() => Driver.Saw("DunkStarted") || Driver.Saw("GameOver"), Driver.FramesFor(timeout));
+        Driver.TryRunUntil(() => Driver.AttemptEnded, Driver.FramesFor(timeout));
         float started = Driver.TimeOf("StartCharactersRunning") ?? -1f;
         float seconds = started < 0f ? 0f : Driver.Time - started;
-        if (Driver.Saw("DunkStarted"))
+        if (Driver.Outcome == AttemptOutcome.Won)
         {
             var dunker = Driver.Runners.FirstOrDefault(r => r.IsDunking);
             bool answered = Driver.TryRunUntil(() => Driver.Saw("HoopAnimation"), Driver.FramesFor(3f));
@@ -69,7 +73,7 @@ public sealed class LevelSession : IDisposable
                 ? new LevelOutcome(true, $"dunk by {who} at {seconds:0.0} s", seconds)
                 : new LevelOutcome(false, $"{who} started a dunk at {seconds:0.0} s that never reached the hoop", seconds);
         }
-        return new LevelOutcome(false, (Driver.Saw("GameOver") ? "game over: " : $"no dunk in {timeout:0} s: ") + Driver.DescribeRunners(), seconds);
+        return new LevelOutcome(false, (Driver.Outcome == AttemptOutcome.Lost ? "every runner stopped: " : $"no end in {timeout:0} s: ") + Driver.DescribeRunners(), seconds);
     }
 
     /// <summary>
