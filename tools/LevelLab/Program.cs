@@ -18,6 +18,7 @@ public static class Program
                LevelLab ramp   [LEVELS] [--markdown] [--max ATTEMPTS]
                LevelLab show   LEVEL
                LevelLab play   LEVEL ["Runner: x z | x z ..." ...] [--delay SECONDS] [--offset UNITS]
+                               [--hand UNITS_PER_SECOND] [--fps F] [--slow-frames P] [--fair]
           LEVELS: all | B05..B50 | 5..50 | B07 | 7 | B05,B09 (default: all)
           verify  checks each chunk (scene data, pieces on the court, runners and ball) and that it
                   is won: by its recorded strokes, else (or with --search) by a search;
@@ -31,7 +32,9 @@ public static class Program
                   src/Game/content/levels/LevelSolutions.json
           show    prints the court from above with the recorded strokes
           play    plays the given (else the recorded) strokes and traces the runners every 0.25 s;
-                  --offset moves every stroke point across its path (left; negative: right)
+                  --offset moves every stroke point across its path (left; negative: right);
+                  --hand, --fps, --slow-frames draw them by a hand on such a display instead;
+                  --fair plays verify's fairness proof of them and lists every play
         """;
 
     public static int Main(string[] args)
@@ -342,6 +345,21 @@ public static class Program
         int level = o.Levels[0];
         var strokes = o.Strokes.Count > 0 ? o.Strokes : SolutionBookFile.Load(BookPath()).GetValueOrDefault(Name(level)) ?? new List<LevelStroke>();
         if (o.Offset != 0f) strokes = LevelFairness.Offset(strokes, o.Offset);
+        if (o.Fair)
+        {
+            var plays = LevelFairness.Prove(level, strokes, o.FrameTime);
+            foreach (var p in plays) Console.WriteLine($"  {p.Axis,-8} {p.Setting,-16} {p.Outcome}");
+            Console.WriteLine($"fair: {plays.Count(p => p.Outcome.Won)} of {plays.Count} plays won");
+            return plays.All(p => p.Outcome.Won) ? 0 : 1;
+        }
+        if (o.Hand > 0f || o.Fps > 0)
+        {
+            var display = new LevelFairness.Display(o.Fps > 0 ? o.Fps : 60, o.Slow / 100.0);
+            var speed = o.Hand > 0f ? o.Hand : LevelFairness.RecordedHandSpeed;
+            var outcome = LevelFairness.PlayByHand(level, strokes, display, speed, o.FrameTime);
+            Console.WriteLine($"drawn by a hand at {speed:0.#} u/s on a display at {display}: {outcome}");
+            return outcome.Won ? 0 : 1;
+        }
         using var session = LevelSession.Start(level, o.FrameTime);
         foreach (var s in strokes)
         {
@@ -428,6 +446,10 @@ public static class Program
         public float FrameTime { get; private set; } = 1f / 60f;
         public float Delay { get; private set; }
         public float Offset { get; private set; }
+        public float Hand { get; private set; }
+        public bool Fair { get; private set; }
+        public double Fps { get; private set; }
+        public double Slow { get; private set; }
         public List<LevelStroke> Strokes { get; } = new();
 
         public static Options Parse(string[] args)
@@ -443,6 +465,7 @@ public static class Program
                     case "--search": o.Search = true; break;
                     case "--markdown": o.Markdown = true; break;
                     case "--no-fairness": o.NoFairness = true; break;
+                    case "--fair": o.Fair = true; break;
                     case "--max":
                         if (i + 1 >= args.Length || !int.TryParse(args[++i], out var max) || max < 1) throw new FormatException("--max needs a number of attempts (1 or more)");
                         o.MaxAttempts = max;
@@ -456,6 +479,21 @@ public static class Program
                         if (i + 1 >= args.Length || !float.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out var offset))
                             throw new FormatException("--offset needs court units (to the left of each path, negative to the right)");
                         o.Offset = offset;
+                        break;
+                    case "--hand":
+                        if (i + 1 >= args.Length || !float.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out var hand) || hand <= 0f)
+                            throw new FormatException("--hand needs court units a second (more than 0)");
+                        o.Hand = hand;
+                        break;
+                    case "--fps":
+                        if (i + 1 >= args.Length || !double.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out var fps) || fps < 1)
+                            throw new FormatException("--fps needs frames a second (1 or more)");
+                        o.Fps = fps;
+                        break;
+                    case "--slow-frames":
+                        if (i + 1 >= args.Length || !double.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out var slow) || slow < 0 || slow > 100)
+                            throw new FormatException("--slow-frames needs a percentage of frames (0 to 100)");
+                        o.Slow = slow;
                         break;
                     case "--delay":
                         if (i + 1 >= args.Length || !float.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out var delay) || delay < 0f)
