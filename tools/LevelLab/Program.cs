@@ -19,6 +19,7 @@ public static class Program
                LevelLab show   LEVEL
                LevelLab play   LEVEL ["Runner: x z | x z ..." ...] [--delay SECONDS] [--offset UNITS]
                                [--hand UNITS_PER_SECOND] [--fps F] [--slow-frames P] [--fair]
+               LevelLab replay FILE
           LEVELS: all | B05..B50 | 5..50 | B07 | 7 | B05,B09 (default: all)
           verify  checks each chunk (scene data, pieces on the court, runners and ball) and that it
                   is won: by its recorded strokes, else (or with --search) by a search;
@@ -35,6 +36,8 @@ public static class Program
                   --offset moves every stroke point across its path (left; negative: right);
                   --hand, --fps, --slow-frames draw them by a hand on such a display instead;
                   --fair plays verify's fairness proof of them and lists every play
+          replay  plays a replay file headless: exit 0 when every state hash matches, 1 naming
+                  the first second that differs, 2 for a file that cannot be played
         """;
 
     public static int Main(string[] args)
@@ -45,6 +48,8 @@ public static class Program
             Console.WriteLine(USAGE);
             return args.Length == 0 ? 2 : 0;
         }
+        if (args[0] == "replay")
+            return args.Length == 2 ? ReplayRun.Run(args[1], Console.Out, Console.Error) : Fail("replay needs one replay file");
         try
         {
             var options = Options.Parse(args.Skip(1).ToArray());
