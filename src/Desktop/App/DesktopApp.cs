@@ -79,7 +79,14 @@ public sealed class DesktopApp : IDisposable
             return 2;
         }
 
-        using var app = new DesktopApp(options, dataFolder);
+        Replay? replay = null;
+        if (options.Replay != null && (replay = ReplayWindow.Load(options.Replay, out var refused)) == null)
+        {
+            Console.Error.WriteLine($"sketchball: {refused}");
+            return 1;
+        }
+
+        using var app = new DesktopApp(options, dataFolder, replay);
         if (!app.m_windowReady)
         {
             Console.Error.WriteLine("sketchball: the window could not be opened (see the lines above)");
@@ -91,7 +98,9 @@ public sealed class DesktopApp : IDisposable
     private readonly bool m_windowReady;
     private bool m_screenshotFailed;
 
-    private DesktopApp(LaunchOptions options, string dataFolder)
+    private readonly ReplayWindow? m_replay;
+
+    private DesktopApp(LaunchOptions options, string dataFolder, Replay? replay)
     {
         m_options = options;
         // Work that needs no window runs beside the window's start-up: the pictures, the sounds.
@@ -128,9 +137,10 @@ public sealed class DesktopApp : IDisposable
 
         // The engine runs on this thread from its first frame: the physics library keeps scratch space
         // per thread, and a first frame on a worker would leave it to be made during the first attempt.
-        m_loop = StartEngine(options, dataFolder, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        m_loop = StartEngine(options, dataFolder, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), replay);
         m_ticker = new FrameTicker(m_loop, new TickScheduler(m_loop.TickLength, MAX_TICKS_PER_FRAME, DisplayPace.Now()));
         m_input = new WindowInput(m_loop, WindowInput.OpenPointer(), m_ticker);
+        if (replay != null) m_replay = ReplayWindow.Start(replay, m_loop, m_ticker);
         m_pace = new DisplayPace(options.FrameRate ?? (options.BenchFrames != null ? 0 : 60), options.SlowFramesPercent);
         m_pause = new WindowPause(m_loop, pauseOnFocusLoss: options.Frames == null && options.BenchFrames == null);
         m_screenshots = new Screenshots(m_ui);
@@ -143,9 +153,9 @@ public sealed class DesktopApp : IDisposable
     }
 
     /// <summary>Makes the engine, resets progress when asked and starts the game or the gallery.</summary>
-    private static EngineLoop StartEngine(LaunchOptions options, string dataFolder, int width, int height)
+    private static EngineLoop StartEngine(LaunchOptions options, string dataFolder, int width, int height, Replay? replay)
     {
-        var loop = new EngineLoop(dataFolder);
+        var loop = replay != null ? ReplayWindow.NewLoop(replay) : new EngineLoop(dataFolder);
         loop.SetDisplaySize(width, height);
         if (options.ResetProgress)
         {
@@ -153,7 +163,12 @@ public sealed class DesktopApp : IDisposable
             Preferences.Save();
             Log.Info("Saved progress was reset.");
         }
-        if (options.Gallery) GalleryScene.Start(loop);
+        if (replay != null)
+        {
+            PieceCards.MarkAllSeen();
+            SketchballGame.Start(loop, new GameStartOptions { StartLevel = replay.Level });
+        }
+        else if (options.Gallery) GalleryScene.Start(loop);
         else SketchballGame.Start(loop, new GameStartOptions { StartLevel = options.Level });
         return loop;
     }
@@ -193,6 +208,7 @@ public sealed class DesktopApp : IDisposable
             ShowClosingMessage("Progress could not be saved: " + reason);
             status = 1;
         }
+        if (m_replay?.Verdict is { Matches: false }) status = 1;
         if (m_screenshotFailed)
         {
             Log.Error($"The screenshot {m_options.Screenshot} could not be written.");
@@ -254,13 +270,14 @@ public sealed class DesktopApp : IDisposable
         HandleKeys();
         m_loop.SetDisplaySize(w, h);
         m_bench?.BeforeFrame(m_input);
-        m_input.QueuePointer(h, ox);
+        if (m_replay?.Playing != true) m_input.QueuePointer(h, ox);
         // The match moves in whole ticks: as many as real time asks for (a fixed-length run: one a frame).
         double now = DisplayPace.Now();
         if (m_pause.Paused) m_ticker.Idle(now);
         else if (m_options.Frames != null) m_ticker.RunTicks(1);
         else m_ticker.RunFrame(now);
         m_timing.UpdateDone();
+        m_replay?.AfterFrame();
         ShakeOnPulses();
 
         var shake = m_shake.Advance(dt, uiScale);

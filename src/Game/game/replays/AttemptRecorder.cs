@@ -183,7 +183,7 @@ public sealed class AttemptRecorder : Behaviour
     }
 
     // The seed the attempt's random draws came from.
-    private static long AttemptSeed() => 0;
+    private static int AttemptSeed() => GameRandom.CurrentSeed;
 
     private int Relative(long tick) => tick < 0 ? -1 : (int)Math.Clamp(tick - m_levelStart, 0, ReplayFile.MAX_TICK);
 

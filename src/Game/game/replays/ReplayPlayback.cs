@@ -56,10 +56,14 @@ public sealed class ReplayPlayback
         }
     }
 
+    private AttemptRecorder? m_recorder;
+
+    // Found once the game scene is up; looked for without making the match controller before its scene does.
     private AttemptRecorder? Recorder()
     {
         m_loop.MakeCurrent();
-        return GameManager.Instance?.Recorder;
+        if (m_recorder == null || m_recorder.SceneObject.IsDestroyed) m_recorder = SceneObject.FindFirstOfType<AttemptRecorder>();
+        return m_recorder;
     }
 
     /// <summary>Call before each tick: feeds what the replay did in the coming tick.</summary>
