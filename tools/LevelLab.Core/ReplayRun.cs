@@ -9,7 +9,7 @@ public static class ReplayRun
     /// <summary>Plays <paramref name="replay"/> from a fresh start of its level and compares it.</summary>
     public static ReplayVerdict Play(Replay replay)
     {
-        using var driver = GameDriver.Start(replay.Level, new HostOptions { MixAudio = false, Seed = replay.Seed });
+        using var driver = GameDriver.Start(replay.Level, new HostOptions { MixAudio = false });
         var playback = new ReplayPlayback(replay, driver.Host.Loop);
         driver.BeforeEachFrame(playback.BeforeTick);
         int limit = Math.Max(replay.EndTick, replay.TapTick) + (ReplayPlayback.GRACE_SECONDS + 2) * replay.TicksPerSecond;

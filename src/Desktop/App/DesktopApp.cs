@@ -8,12 +8,10 @@ using Sketchball.Engine;
 namespace Sketchball.Desktop;
 
 /// <summary>The window: the frame loop, wiring input, pause, the engine frame, drawing, screenshots and frame timing together.</summary>
-public sealed class DesktopApp : IDisposable
+public sealed partial class DesktopApp : IDisposable
 {
     private static readonly Raylib_cs.Color BAND = new(24, 26, 46, 255);
     private const float BAND_SHADE = 0.42f;
-    private const float WIDE_ASPECT = 0.75f;
-    private const float COLUMN_ASPECT = 9f / 16f;
     public const string ICON_FILE = "assets/icon.png";
 
     private readonly LaunchOptions m_options;
@@ -46,6 +44,7 @@ public sealed class DesktopApp : IDisposable
 
     public static int Main(string[] args)
     {
+        var startup = new StartupTimeline();
         var options = LaunchOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -65,28 +64,24 @@ public sealed class DesktopApp : IDisposable
             return 0;
         }
 
+        if (StartUp.TakeDataFolder(options, Console.Error, out var dataFolder, out var folderLock) is int refused)
+            return refused;
+        using var held = folderLock;
         // The window library crashes without a display: find out first, and say so in one line.
         if (DisplayCheck.Problem() is { } noDisplay)
         {
             Console.Error.WriteLine($"sketchball: {noDisplay}");
             return 1;
         }
-        string dataFolder;
-        try { dataFolder = DataFolder.Resolve(options.DataDir); }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            Console.Error.WriteLine($"sketchball: the data folder \"{options.DataDir}\" cannot be used: {e.Message}");
-            return 2;
-        }
 
         Replay? replay = null;
-        if (options.Replay != null && (replay = ReplayWindow.Load(options.Replay, out var refused)) == null)
+        if (options.Replay != null && (replay = ReplayWindow.Load(options.Replay, out var notPlayable)) == null)
         {
-            Console.Error.WriteLine($"sketchball: {refused}");
+            Console.Error.WriteLine($"sketchball: {notPlayable}");
             return 1;
         }
 
-        using var app = new DesktopApp(options, dataFolder, replay);
+        using var app = new DesktopApp(options, dataFolder, startup, replay);
         if (!app.m_windowReady)
         {
             Console.Error.WriteLine("sketchball: the window could not be opened (see the lines above)");
@@ -100,9 +95,10 @@ public sealed class DesktopApp : IDisposable
 
     private readonly ReplayWindow? m_replay;
 
-    private DesktopApp(LaunchOptions options, string dataFolder, Replay? replay)
+    private DesktopApp(LaunchOptions options, string dataFolder, StartupTimeline startup, Replay? replay)
     {
         m_options = options;
+        m_startup = startup;
         // Work that needs no window runs beside the window's start-up: the pictures, the sounds.
         SceneRenderer.PrepareInBackground();
         SketchballGame.PrepareInBackground();
@@ -116,6 +112,7 @@ public sealed class DesktopApp : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "Sketchball");
         m_windowReady = Raylib.IsWindowReady();
+        m_startup.Mark("window open");
         if (!m_windowReady)
         {
             m_loop = null!; m_renderer = null!; m_fonts = null!; m_text = null!; m_overlay = null!; m_ui = null!;
@@ -134,10 +131,12 @@ public sealed class DesktopApp : IDisposable
         m_text = new TextRenderer(m_fonts);
         m_overlay = new StatsOverlay(m_text);
         m_ui = new UiRenderer(m_text, m_renderer.Sprites);
+        m_startup.Mark("renderer, font and UI drawing made");
 
         // The engine runs on this thread from its first frame: the physics library keeps scratch space
         // per thread, and a first frame on a worker would leave it to be made during the first attempt.
         m_loop = StartEngine(options, dataFolder, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), replay);
+        m_startup.Mark("engine made, content registered");
         m_ticker = new FrameTicker(m_loop, new TickScheduler(m_loop.TickLength, MAX_TICKS_PER_FRAME, DisplayPace.Now()));
         m_input = new WindowInput(m_loop, WindowInput.OpenPointer(), m_ticker);
         if (replay != null) m_replay = ReplayWindow.Start(replay, m_loop, m_ticker);
@@ -155,13 +154,13 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Makes the engine, resets progress when asked and starts the game or the gallery.</summary>
     private static EngineLoop StartEngine(LaunchOptions options, string dataFolder, int width, int height, Replay? replay)
     {
-        var loop = replay != null ? ReplayWindow.NewLoop(replay) : new EngineLoop(dataFolder);
+        var loop = replay != null ? ReplayWindow.NewLoop() : new EngineLoop(dataFolder);
         loop.SetDisplaySize(width, height);
         if (options.ResetProgress)
         {
             Preferences.DeleteAll();
             Preferences.Save();
-            Log.Info("Saved progress was reset.");
+            Log.Info($"Saved progress in {dataFolder} was reset.");
         }
         if (replay != null)
         {
@@ -183,7 +182,9 @@ public sealed class DesktopApp : IDisposable
             catch (PlatformNotSupportedException) { }
         }
         ShowTitle();
+        m_startup.Mark("title presented");
         AfterFirstFrame();
+        m_startup.Mark("sound device opened");
         m_timing.NextStep();
         m_ticker.Idle(DisplayPace.Now());   // the title and the sound device's opening are not play
         if (m_options.Frames != 0)
@@ -254,15 +255,8 @@ public sealed class DesktopApp : IDisposable
         m_frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         m_timing.BeginFrame();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        // A window much wider than the portrait game (landscape, fullscreen on a monitor) shows the
-        // game in a 9:16 column in the middle: the engine sees the column as its display.
-        int ox = 0;
-        if (w > h * WIDE_ASPECT)
-        {
-            int cw = Math.Max(1, (int)MathF.Round(h * COLUMN_ASPECT));
-            ox = (w - cw) / 2;
-            w = cw;
-        }
+        // A wide window shows the game in a column in the middle: the engine sees the column as its display.
+        (int ox, w) = GameWindow.Column(w, h);
         float uiScale = MathF.Min(w / 540f, h / 960f);
 
         m_input.Read();
@@ -278,6 +272,7 @@ public sealed class DesktopApp : IDisposable
         else m_ticker.RunFrame(now);
         m_timing.UpdateDone();
         m_replay?.AfterFrame();
+        StartupAfterUpdate();
         ShakeOnPulses();
 
         var shake = m_shake.Advance(dt, uiScale);
@@ -300,6 +295,7 @@ public sealed class DesktopApp : IDisposable
         bool last = (m_options.Frames is int n && m_frame >= n) || (m_bench?.LastFrame ?? false);
         if (!m_screenshots.AfterDraw(last ? m_options.Screenshot : null)) m_screenshotFailed = true;
         Raylib.EndDrawing();
+        StartupAfterPresent();
         m_timing.EndFrame();
         double workMs = System.Diagnostics.Stopwatch.GetElapsedTime(m_frameStart).TotalMilliseconds;
         if (m_quality.Frame(workMs, dt))

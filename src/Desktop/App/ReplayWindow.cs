@@ -37,8 +37,8 @@ internal sealed class ReplayWindow
     /// <summary>Starts playing <paramref name="replay"/> on the game <paramref name="loop"/> runs, tick by tick through <paramref name="ticker"/>.</summary>
     public static ReplayWindow Start(Replay replay, EngineLoop loop, FrameTicker ticker) => new(replay, loop, ticker);
 
-    /// <summary>The engine the replay's attempt is played on: nothing is saved, and the recorded seed.</summary>
-    public static EngineLoop NewLoop(Replay replay) => new(dataFolder: null, seed: replay.Seed);
+    /// <summary>The engine the replay's attempt is played on: nothing is saved (the level seeds its own draws).</summary>
+    public static EngineLoop NewLoop() => new(dataFolder: null);
 
     /// <summary>The replay is still feeding the game (the mouse waits).</summary>
     public bool Playing => m_verdict == null;

@@ -24,7 +24,6 @@ public sealed partial class EngineWorld
     internal readonly PreferencesStore Preferences;
     internal readonly RoutineRunner Routines;
     internal Random Random = new(0);
-    internal int RandomSeed;
 
     private readonly List<EngineSystem> m_systems = new();
     private readonly List<Behaviour?> m_frameHooks = new();

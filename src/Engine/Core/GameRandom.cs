@@ -8,14 +8,7 @@ public static class GameRandom
     private static Random R => EngineWorld.Current.Random;
 
     /// <summary>Restarts the sequence from a seed.</summary>
-    public static void Seed(int seed)
-    {
-        EngineWorld.Current.Random = new Random(seed);
-        EngineWorld.Current.RandomSeed = seed;
-    }
-
-    /// <summary>The seed the sequence last started from (the world's, or the last <see cref="Seed"/>).</summary>
-    public static int CurrentSeed => EngineWorld.Current.RandomSeed;
+    public static void Seed(int seed) => EngineWorld.Current.Random = new Random(seed);
 
     /// <summary>An integer from <paramref name="min"/> to <paramref name="max"/> − 1, each equally likely; <paramref name="min"/> when the range is empty.</summary>
     public static int Range(int min, int max) => max <= min ? min : R.Next(min, max);

@@ -22,7 +22,6 @@ public sealed class EngineLoop
         TickLength = tickLength;
         World = new EngineWorld(dataFolder);
         World.Random = new Random(seed);
-        World.RandomSeed = seed;
         World.Clock.PhysicsStep = physicsStep ?? tickLength;
         MakeCurrent();
     }

@@ -28,9 +28,12 @@ public sealed class GameScreen : Screen
         if (m_levelNumber != null) m_levelNumber.Text = "Level " + (GameProgressManager.CurrentLevel + 1);
         // the tutorial finger shows only while nothing is drawn: not over paths kept from the last try
         if (GameProgressManager.CurrentLevel == 0 && GameManager.Instance?.HasKeptPaths != true) m_animator?.PlayAnimation(ANIM_TUTORIAL);
+        ShowStartState();
     }
 
-    protected override void OnStart()
+    // Set when the screen is made, so the frame it first appears in already shows it so (a screen made
+    // late in a frame is drawn once before it starts).
+    private void ShowStartState()
     {
         if (m_runButton != null)
         {

@@ -58,4 +58,18 @@ public class LevelHintTests
         Assert.Null(SceneObject.Find(LevelHint.GHOSTS_NAME));
         Assert.True(game.CanTap("HintButton"), "the hint can be shown again");
     }
+
+    [Fact]
+    public void The_failures_of_one_level_do_not_bring_the_hint_on_the_next()
+    {
+        using var game = GameDriver.Start(LEVEL);
+        FailOnce(game);
+        FailOnce(game);
+        Assert.True(game.CanTap("HintButton"));
+        Assert.True(Sketchball.Proofs.Play.Win(game), "the recorded strokes did not win");
+        Sketchball.Proofs.Play.NextLevelStarted(game);
+        Assert.Equal(LEVEL + 1, GameProgressManager.CurrentLevel);
+        Assert.Equal(0, LevelHint.Failures);
+        Assert.False(game.CanTap("HintButton"), "the hint came on a level not yet failed");
+    }
 }

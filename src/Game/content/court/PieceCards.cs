@@ -32,10 +32,12 @@ public sealed class PieceCards : Behaviour
 
     private void OnGameStarted() => StartRoutine(OfferAfterLoad());
 
-    // The chunk's pieces wake with the level; look once they are all there.
+    // The chunk's pieces wake with the level; look once they are all there, and show the cards
+    // once the level-complete screen that the level loaded behind has gone.
     private IEnumerator OfferAfterLoad()
     {
         yield return null;
+        while (SceneObject.FindFirstOfType<LevelCompleteScreen>() != null) yield return null;
         m_waiting.Clear();
         foreach (var kind in KindsOnCourt())
             if (!HasSeen(kind)) m_waiting.Enqueue(kind);
