@@ -39,7 +39,7 @@ public static class SketchballGame
     /// <summary>The level is on the court and takes the player's input: its runners are there, paths
     /// can be drawn and no pop-up covers it.</summary>
     public static bool CourtReady =>
-        GameManager.State == GameManager.GameState.DRAWING && GameManager.Instance is { Players.Count: > 0 } && !VTCore.UI.PopUpBase.IsTherePopupActive();
+        GameManager.State == GameManager.GameState.DRAWING && GameManager.ExistingInstance is { Players.Count: > 0 } && !VTCore.UI.PopUpBase.IsTherePopupActive();
 
     /// <summary>The level being played (its index).</summary>
     public static int CurrentLevel => VTGameplay.GameProgressManager.CurrentLevel;
