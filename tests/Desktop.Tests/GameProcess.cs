@@ -129,11 +129,16 @@ public static class GameProcess
     }
 
     /// <summary>Runs the game without a window (bad flags, --help).</summary>
-    public static (int code, string output) RunHeadless(params string[] args)
+    public static (int code, string output) RunHeadless(params string[] args) => RunHeadless(null, args);
+
+    /// <summary>As <see cref="RunHeadless(string[])"/>, with variables set or (null) removed.</summary>
+    public static (int code, string output) RunHeadless(IReadOnlyDictionary<string, string?>? env, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in env ?? new Dictionary<string, string?>())
+            if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

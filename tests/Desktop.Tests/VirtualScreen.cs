@@ -86,6 +86,26 @@ public sealed class VirtualScreen : IDisposable
             "mousedown", "1", "sleep", Num(heldSeconds), "mouseup", "1");
     }
 
+    /// <summary>
+    /// Presses at the first window pixel, moves through the others about 50 times a second, and lets go:
+    /// with absolute moves (as remote desktops and automation send them) or relative ones (as a mouse does).
+    /// </summary>
+    public void Drag(IReadOnlyList<Vector2> windowPixels, bool absolute)
+    {
+        var args = new List<string> { "mousemove", "--window", m_window!, Num(windowPixels[0].X), Num(windowPixels[0].Y), "sleep", "0.3", "mousedown", "1", "sleep", "0.05" };
+        var at = new Vector2(MathF.Round(windowPixels[0].X), MathF.Round(windowPixels[0].Y));
+        foreach (var p in windowPixels.Skip(1))
+        {
+            var to = new Vector2(MathF.Round(p.X), MathF.Round(p.Y));
+            if (absolute) args.AddRange(new[] { "mousemove", "--window", m_window!, Num(to.X), Num(to.Y) });
+            else args.AddRange(new[] { "mousemove_relative", "--", Num(to.X - at.X), Num(to.Y - at.Y) });
+            args.AddRange(new[] { "sleep", "0.02" });
+            at = to;
+        }
+        args.AddRange(new[] { "sleep", "0.05", "mouseup", "1" });
+        Run("xdotool", args.ToArray());
+    }
+
     /// <summary>The game's window as it is now.</summary>
     public PngImage Shot()
     {
@@ -159,6 +179,15 @@ public sealed class VirtualScreen : IDisposable
 public sealed class VirtualScreenFactAttribute : FactAttribute
 {
     public VirtualScreenFactAttribute()
+    {
+        if (VirtualScreen.Problem is string reason) Skip = reason;
+    }
+}
+
+/// <summary>A theory that needs a private Xvfb screen with xdotool: skipped, with the reason, when they are missing.</summary>
+public sealed class VirtualScreenTheoryAttribute : TheoryAttribute
+{
+    public VirtualScreenTheoryAttribute()
     {
         if (VirtualScreen.Problem is string reason) Skip = reason;
     }

@@ -22,7 +22,7 @@ public sealed class LevelCourtMap
         /// <summary>Reach on the floor: zone radius, hazard half-size, ...</summary>
         public float Radius { get; init; }
         public bool Moving { get; init; }
-        /// <summary>A moving piece that stands still until the run starts (its sweep is not known from watching).</summary>
+        /// <summary>A moving piece that stands still until the run starts (a looping one is watched set off without a run; a one-way one's sweep is not known from watching).</summary>
         public bool WaitsForRun { get; init; }
         public bool[] Blocked { get; init; } = Array.Empty<bool>();
     }
@@ -100,6 +100,7 @@ public sealed class LevelCourtMap
             var swept = moving.ToDictionary(h => h, _ => new bool[map.Columns * map.Rows]);
             var centres = moving.ToDictionary(h => h, h => new List<Vector2>());
             int frames = (int)MathF.Ceiling(watchSeconds / session.Driver.FrameTime);
+            if (frames > 0) LevelCheck.StartMovers(loopingOnly: true);
             for (int f = 0; f <= frames; f++)
             {
                 if (f % 3 == 0)

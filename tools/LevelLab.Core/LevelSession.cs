@@ -32,6 +32,8 @@ public sealed class LevelSession : IDisposable
     public static LevelSession Start(int level, float frameTime = 1f / 60f)
     {
         var driver = GameDriver.Start(level, new HostOptions { FrameTime = frameTime, MixAudio = false });
+        // the lab plays thousands of attempts: none is kept as a replay file
+        if (driver.Manager.Recorder is { } recorder) recorder.Writes = false;
         return new LevelSession(driver, level) { LoadProblems = driver.Problems() };
     }
 

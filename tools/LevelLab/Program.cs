@@ -18,6 +18,7 @@ public static class Program
                LevelLab ramp   [LEVELS] [--markdown] [--max ATTEMPTS]
                LevelLab show   LEVEL
                LevelLab play   LEVEL ["Runner: x z | x z ..." ...] [--delay SECONDS]
+               LevelLab replay FILE
           LEVELS: all | B05..B50 | 5..50 | B07 | 7 | B05,B09 (default: all)
           verify  checks each chunk (scene data, pieces on the court, runners and ball) and that it
                   is won: by its recorded strokes, else (or with --search) by a search;
@@ -28,6 +29,8 @@ public static class Program
                   src/Game/content/levels/LevelSolutions.json
           show    prints the court from above with the recorded strokes
           play    plays the given (else the recorded) strokes and traces the runners every 0.25 s
+          replay  plays a replay file headless: exit 0 when every state hash matches, 1 naming
+                  the first second that differs, 2 for a file that cannot be played
         """;
 
     public static int Main(string[] args)
@@ -38,6 +41,8 @@ public static class Program
             Console.WriteLine(USAGE);
             return args.Length == 0 ? 2 : 0;
         }
+        if (args[0] == "replay")
+            return args.Length == 2 ? ReplayRun.Run(args[1], Console.Out, Console.Error) : Fail("replay needs one replay file");
         try
         {
             var options = Options.Parse(args.Skip(1).ToArray());

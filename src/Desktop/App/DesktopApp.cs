@@ -8,7 +8,7 @@ using Sketchball.Engine;
 namespace Sketchball.Desktop;
 
 /// <summary>The window: the frame loop, wiring input, pause, the engine frame, drawing, screenshots and frame timing together.</summary>
-public sealed class DesktopApp : IDisposable
+public sealed partial class DesktopApp : IDisposable
 {
     private static readonly Raylib_cs.Color BAND = new(24, 26, 46, 255);
     private const float BAND_SHADE = 0.42f;
@@ -44,6 +44,7 @@ public sealed class DesktopApp : IDisposable
 
     public static int Main(string[] args)
     {
+        var startup = new StartupTimeline();
         var options = LaunchOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -63,21 +64,17 @@ public sealed class DesktopApp : IDisposable
             return 0;
         }
 
+        if (StartUp.TakeDataFolder(options, Console.Error, out var dataFolder, out var folderLock) is int refused)
+            return refused;
+        using var held = folderLock;
         // The window library crashes without a display: find out first, and say so in one line.
         if (DisplayCheck.Problem() is { } noDisplay)
         {
             Console.Error.WriteLine($"sketchball: {noDisplay}");
             return 1;
         }
-        string dataFolder;
-        try { dataFolder = DataFolder.Resolve(options.DataDir); }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            Console.Error.WriteLine($"sketchball: the data folder \"{options.DataDir}\" cannot be used: {e.Message}");
-            return 2;
-        }
 
-        using var app = new DesktopApp(options, dataFolder);
+        using var app = new DesktopApp(options, dataFolder, startup);
         if (!app.m_windowReady)
         {
             Console.Error.WriteLine("sketchball: the window could not be opened (see the lines above)");
@@ -89,9 +86,10 @@ public sealed class DesktopApp : IDisposable
     private readonly bool m_windowReady;
     private bool m_screenshotFailed;
 
-    private DesktopApp(LaunchOptions options, string dataFolder)
+    private DesktopApp(LaunchOptions options, string dataFolder, StartupTimeline startup)
     {
         m_options = options;
+        m_startup = startup;
         // Work that needs no window runs beside the window's start-up: the pictures, the sounds.
         SceneRenderer.PrepareInBackground();
         SketchballGame.PrepareInBackground();
@@ -105,6 +103,7 @@ public sealed class DesktopApp : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "Sketchball");
         m_windowReady = Raylib.IsWindowReady();
+        m_startup.Mark("window open");
         if (!m_windowReady)
         {
             m_loop = null!; m_renderer = null!; m_fonts = null!; m_text = null!; m_overlay = null!; m_ui = null!;
@@ -123,10 +122,12 @@ public sealed class DesktopApp : IDisposable
         m_text = new TextRenderer(m_fonts);
         m_overlay = new StatsOverlay(m_text);
         m_ui = new UiRenderer(m_text, m_renderer.Sprites);
+        m_startup.Mark("renderer, font and UI drawing made");
 
         // The engine runs on this thread from its first frame: the physics library keeps scratch space
         // per thread, and a first frame on a worker would leave it to be made during the first attempt.
         m_loop = StartEngine(options, dataFolder, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        m_startup.Mark("engine made, content registered");
         m_ticker = new FrameTicker(m_loop, new TickScheduler(m_loop.TickLength, MAX_TICKS_PER_FRAME, DisplayPace.Now()));
         m_input = new WindowInput(m_loop, WindowInput.OpenPointer(), m_ticker);
         m_pace = new DisplayPace(options.FrameRate ?? (options.BenchFrames != null ? 0 : 60), options.SlowFramesPercent);
@@ -149,7 +150,7 @@ public sealed class DesktopApp : IDisposable
         {
             Preferences.DeleteAll();
             Preferences.Save();
-            Log.Info("Saved progress was reset.");
+            Log.Info($"Saved progress in {dataFolder} was reset.");
         }
         if (options.Gallery) GalleryScene.Start(loop);
         else SketchballGame.Start(loop, new GameStartOptions { StartLevel = options.Level });
@@ -166,7 +167,9 @@ public sealed class DesktopApp : IDisposable
             catch (PlatformNotSupportedException) { }
         }
         ShowTitle();
+        m_startup.Mark("title presented");
         AfterFirstFrame();
+        m_startup.Mark("sound device opened");
         m_timing.NextStep();
         m_ticker.Idle(DisplayPace.Now());   // the title and the sound device's opening are not play
         if (m_options.Frames != 0)
@@ -252,6 +255,7 @@ public sealed class DesktopApp : IDisposable
         else if (m_options.Frames != null) m_ticker.RunTicks(1);
         else m_ticker.RunFrame(now);
         m_timing.UpdateDone();
+        StartupAfterUpdate();
         ShakeOnPulses();
 
         var shake = m_shake.Advance(dt, uiScale);
@@ -274,6 +278,7 @@ public sealed class DesktopApp : IDisposable
         bool last = (m_options.Frames is int n && m_frame >= n) || (m_bench?.LastFrame ?? false);
         if (!m_screenshots.AfterDraw(last ? m_options.Screenshot : null)) m_screenshotFailed = true;
         Raylib.EndDrawing();
+        StartupAfterPresent();
         m_timing.EndFrame();
         double workMs = System.Diagnostics.Stopwatch.GetElapsedTime(m_frameStart).TotalMilliseconds;
         if (m_quality.Frame(workMs, dt))

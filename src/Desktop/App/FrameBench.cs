@@ -7,8 +7,9 @@ namespace Sketchball.Desktop;
 
 /// <summary>
 /// The frame benchmark (<c>--bench-frames N</c>): waits until the level can be drawn on, gives its
-/// runners the level's recorded paths, presses run and records the frames of the attempt (frame
-/// time, draw calls, bytes allocated) from the run to the dunk's end. When the level is complete
+/// runners the level's recorded paths, presses run after a delay that differs each attempt (2 to 41
+/// frames, the same series every run) and records the frames of the attempt (frame time, draw calls,
+/// bytes allocated) from the run to the dunk's end. Frames run on the real clock, as a player's do. When the level is complete
 /// it keeps the same level, which loads again, and plays it again, until N running frames are
 /// recorded; then it prints their percentiles. The level-complete and load frames between
 /// attempts are left out of the figures, and only their allocations are reported, apart.
@@ -37,6 +38,8 @@ internal sealed class FrameBench
     private string? m_why;
     private bool m_drawn;
     private int m_drawnAt;
+    private int m_tapDelay;
+    private readonly Random m_delays = new(7);   // the same delays every run
     private bool m_resetting;
     private int m_failed;
     /// <summary>Attempts without a dunk the bench takes (each reset and played again) before it gives up.</summary>
@@ -86,13 +89,14 @@ internal sealed class FrameBench
             return;
         }
         if (SketchballGame.AttemptInPlay) return;   // the last attempt's dunk and level-complete screen still play
-        // a tap takes two frames: run goes two frames after the paths, as a quick player's would
-        if (m_drawn) { if (m_waited - m_drawnAt >= 2 && m_waited % 2 == 0 && !input.TapRun()) m_why = "the run button could not be pressed"; return; }
+        // run goes a different while after the paths each attempt, as a player's would (a tap takes two frames)
+        if (m_drawn) { if (m_waited - m_drawnAt >= m_tapDelay && !input.KeyBusy && !input.TapRun()) m_why = "the run button could not be pressed"; return; }
         if (m_waited % 20 != 0) return;   // give each step time to land
         if (input.ClosePopUp()) return;
         m_why = SketchballGame.DrawRecordedPaths();
         m_drawn = m_why == null;
         m_drawnAt = m_waited;
+        m_tapDelay = m_delays.Next(2, 42);
     }
 
     /// <summary>After a presented frame: records it while the attempt is in play; the frame that

@@ -26,6 +26,7 @@ public sealed class LaunchOptions
         "                         (frame times, draw calls, allocations; no frame cap), then exit\n" +
         "  --frame-rate F         test option: hold the display to F frames a second (1 to 1000)\n" +
         "  --slow-frames P        test option: make P % of frames (0 to 100) last 0.1 to 0.35 s\n" +
+        "  --startup-report       print when each step of the start-up was done, up to the court\n" +
         "\n" +
         "Keys: Space run, R reset, Esc settings, F11 fullscreen, F12 screenshot, F3 stats.\n";
 
@@ -44,6 +45,7 @@ public sealed class LaunchOptions
     public double? FrameRate { get; private set; }
     /// <summary>Percent of frames made 0.1 to 0.35 s long.</summary>
     public double SlowFramesPercent { get; private set; }
+    public bool StartupReport { get; private set; }
 
     /// <summary>Parses the arguments; on failure returns null and a message naming the flag.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -75,6 +77,10 @@ public sealed class LaunchOptions
                 case "--reset-progress":
                     if (!NoValue(a, inlineValue, out error)) return null;
                     o.ResetProgress = true;
+                    break;
+                case "--startup-report":
+                    if (!NoValue(a, inlineValue, out error)) return null;
+                    o.StartupReport = true;
                     break;
                 case "--gallery":
                     if (!NoValue(a, inlineValue, out error)) return null;

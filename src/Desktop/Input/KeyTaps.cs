@@ -22,6 +22,9 @@ internal sealed class KeyTaps
     /// <summary>True while a key's press is down: the window holds real pointer events back until its release is fed.</summary>
     public bool Busy => m_releaseAt != null;
 
+    /// <summary>Keys queued and not yet pressed.</summary>
+    public bool Pending => m_keys.Count > 0;
+
     /// <summary>Queues a key (by name, as on <see cref="KeyShortcut.Key"/>) to press its button.</summary>
     public void Press(string key)
     {

@@ -67,6 +67,9 @@ internal sealed class WindowInput : IDisposable
     /// <summary>Queues a key to press the button that carries it (<see cref="KeyShortcut"/>, by the key's name: "Space", "R", "Escape").</summary>
     public void PressShortcut(KeyboardKey key) => m_keyTaps.Press(key.ToString());
 
+    /// <summary>A key's tap is queued or under way.</summary>
+    public bool KeyBusy => m_keyTaps.Busy || m_keyTaps.Pending;
+
     /// <summary>Presses the run button as its key does; false when there is none to press.</summary>
     public bool TapRun()
     {

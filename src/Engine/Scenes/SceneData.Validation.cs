@@ -22,21 +22,27 @@ public static partial class SceneData
         using (doc)
         {
             var root = doc.RootElement;
-            if (FindUnusable(root) == null || root.ValueKind != JsonValueKind.Object) return json;
-            using var buffer = new MemoryStream(json.Length);
-            using (var w = new Utf8JsonWriter(buffer))
-            {
-                w.WriteStartObject();
-                foreach (var p in root.EnumerateObject())
-                {
-                    w.WritePropertyName(p.Name);
-                    if (p.Name == "objects" && p.Value.ValueKind == JsonValueKind.Array) WriteObjects(w, p.Value, null, source, errors);
-                    else p.Value.WriteTo(w);
-                }
-                w.WriteEndObject();
-            }
-            return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+            try { return Without(root, json, source, errors); }
+            catch (InvalidOperationException) { return json; } // half a character in a text: the build reports it
         }
+    }
+
+    private static string Without(JsonElement root, string json, string source, List<SceneDataException> errors)
+    {
+        if (FindUnusable(root) == null || root.ValueKind != JsonValueKind.Object) return json;
+        using var buffer = new MemoryStream(json.Length);
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            foreach (var p in root.EnumerateObject())
+            {
+                w.WritePropertyName(p.Name);
+                if (p.Name == "objects" && p.Value.ValueKind == JsonValueKind.Array) WriteObjects(w, p.Value, null, source, errors);
+                else p.Value.WriteTo(w);
+            }
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
     private static void WriteObjects(Utf8JsonWriter w, JsonElement list, string? parentPath, string source, List<SceneDataException> errors)

@@ -72,6 +72,12 @@ public static partial class SceneData
         using (doc)
         {
             var root = doc.RootElement;
+            // Half a character in any text stops the build midway: such a file is refused before anything is built.
+            if (BrokenText(root, "") is { } where)
+            {
+                errors.Add(new SceneDataException(source, null, null, $"not valid JSON text: {where} holds half of a character (a lone \\uD800–\\uDFFF escape)"));
+                return;
+            }
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("objects", out var objs) || objs.ValueKind != JsonValueKind.Array)
             {
                 errors.Add(new SceneDataException(source, null, null, "expected an object with an \"objects\" array"));
@@ -87,6 +93,33 @@ public static partial class SceneData
                 i++;
             }
             foreach (var p in pending) Resolve(p, created, source, errors);
+        }
+    }
+
+    /// <summary>Where the first text that is not valid Unicode is (a member name or a string), or null when all are.</summary>
+    private static string? BrokenText(JsonElement e, string at)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.String:
+                try { _ = e.GetString(); return null; }
+                catch (InvalidOperationException) { return at.Length == 0 ? "the text" : "the value of " + at; }
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject())
+                {
+                    string name;
+                    try { name = p.Name; }
+                    catch (InvalidOperationException) { return "a member name in " + (at.Length == 0 ? "the file" : at); }
+                    if (BrokenText(p.Value, at.Length == 0 ? name : at + "." + name) is { } inner) return inner;
+                }
+                return null;
+            case JsonValueKind.Array:
+                int i = 0;
+                foreach (var item in e.EnumerateArray())
+                    if (BrokenText(item, at + "[" + (i++).ToString(CultureInfo.InvariantCulture) + "]") is { } inner) return inner;
+                return null;
+            default:
+                return null;
         }
     }
 

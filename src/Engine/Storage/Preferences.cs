@@ -40,6 +40,15 @@ public static class Preferences
     /// <summary>True while a file that could not be read keeps saves from writing over it.</summary>
     public static bool OnHold => S.OnHold;
 
+    /// <summary>
+    /// Says what could not be put into the store at the last save (null: everything was), so saves
+    /// report failure and <see cref="Problem"/> names it until a save puts everything in.
+    /// </summary>
+    public static void SetUnsaved(string? reason) => S.SetUnsaved(reason);
+
+    /// <summary>Keeps a copy of the file as it is on disk now (a "-corrupt-&lt;time&gt;" name beside it); its name, or null without a file.</summary>
+    public static string? KeepCopyOfFile() => S.KeepCopyOfFile();
+
     /// <summary>The data folder of the running world (null when the store is in memory only).</summary>
     public static string? DataFolder => S.Folder;
 

@@ -9,7 +9,7 @@ namespace Sketchball.Engine;
 /// read is never overwritten; a folder that cannot be written keeps everything in memory and is
 /// tried again at every flush.
 /// </summary>
-internal sealed class PreferencesStore
+internal sealed partial class PreferencesStore
 {
     public const string FILE_NAME = "preferences.json";
 
@@ -39,7 +39,19 @@ internal sealed class PreferencesStore
     /// Why saving does not work now, in one line (null while it works): the file could not be read
     /// (saving is on hold for this run) or the last write failed (tried again at the next flush).
     /// </summary>
-    public string? Problem => m_hold ?? m_writeProblem;
+    public string? Problem => m_hold ?? m_writeProblem ?? m_unsaved;
+
+    private string? m_unsaved;
+
+    /// <summary>
+    /// What the store's users could not put into it at their last save (null: everything): the
+    /// flushes that follow write the rest and report a failed save until it is cleared.
+    /// </summary>
+    public void SetUnsaved(string? reason)
+    {
+        if (reason != null && reason != m_unsaved) Log.Error($"Progress is not all saved: {reason}.");
+        m_unsaved = reason;
+    }
 
     /// <summary>True while a file that could not be read keeps every flush from writing.</summary>
     public bool OnHold => m_hold != null;
@@ -48,14 +60,27 @@ internal sealed class PreferencesStore
 
     public bool HasKey(string key) => m_entries.ContainsKey(key);
 
-    public string GetString(string key, string def) =>
-        m_entries.TryGetValue(key, out var e) && e.kind == Kind.Text ? e.text : def;
+    public string GetString(string key, string def) => Found(key, Kind.Text, def) ? m_entries[key].text : def;
 
-    public int GetInt(string key, int def) =>
-        m_entries.TryGetValue(key, out var e) && e.kind == Kind.Int ? e.i : def;
+    public int GetInt(string key, int def) => Found(key, Kind.Int, def) ? m_entries[key].i : def;
 
-    public float GetFloat(string key, float def) =>
-        m_entries.TryGetValue(key, out var e) && e.kind == Kind.Float ? e.f : def;
+    public float GetFloat(string key, float def) => Found(key, Kind.Float, def) ? m_entries[key].f : def;
+
+    private HashSet<string>? m_reportedKinds;
+
+    /// <summary>True when the key holds a value of this kind; an entry of another kind is logged once and read as the default.</summary>
+    private bool Found<T>(string key, Kind kind, T def)
+    {
+        if (!m_entries.TryGetValue(key, out var e)) return false;
+        if (e.kind == kind) return true;
+        if ((m_reportedKinds ??= new HashSet<string>(StringComparer.Ordinal)).Add(key + "/" + kind))
+        {
+            string held = e.kind switch { Kind.Text => "text", Kind.Int => "a whole number " + e.i.ToString(CultureInfo.InvariantCulture), _ => "the number " + e.f.ToString(CultureInfo.InvariantCulture) };
+            string wanted = kind switch { Kind.Text => "text", Kind.Int => "a whole number", _ => "a number" };
+            Log.Error($"Preferences entry \"{key}\" holds {held}, not {wanted}; {Convert.ToString(def, CultureInfo.InvariantCulture)} is used.");
+        }
+        return false;
+    }
 
     public void SetString(string key, string value) { m_entries[key] = (Kind.Text, value ?? "", 0, 0); m_dirty = true; }
     public void SetInt(string key, int value) { m_entries[key] = (Kind.Int, "", value, 0); m_dirty = true; }
@@ -73,51 +98,104 @@ internal sealed class PreferencesStore
     /// </summary>
     public bool Flush()
     {
-        if (Folder == null) return true;
-        if (m_hold != null) return !m_dirty;
-        if (!m_dirty) return m_writeProblem == null;
+        if (Folder == null) return m_unsaved == null;
+        if (m_hold != null) return !m_dirty && m_unsaved == null;
+        if (!m_dirty) return m_writeProblem == null && m_unsaved == null;
         var path = FilePath!;
-        var tmp = path + ".tmp";
-        try
+        var bytes = Encode(out var tooLarge);
+        string? problem = tooLarge;
+        if (problem == null)
         {
-            Directory.CreateDirectory(Folder);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            try
             {
-                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
-                {
-                    w.WriteStartObject();
-                    foreach (var (key, e) in m_entries.OrderBy(k => k.Key, StringComparer.Ordinal))
-                    {
-                        w.WriteStartObject(key);
-                        switch (e.kind)
-                        {
-                            case Kind.Text: w.WriteString("text", e.text); break;
-                            case Kind.Int: w.WriteNumber("int", e.i); break;
-                            case Kind.Float:
-                                if (float.IsFinite(e.f)) w.WriteNumber("float", e.f);
-                                else w.WriteString("float", e.f.ToString(CultureInfo.InvariantCulture));
-                                break;
-                        }
-                        w.WriteEndObject();
-                    }
-                    w.WriteEndObject();
-                }
-                fs.Flush(true);
+                WriteReplacing(path, bytes);
             }
-            File.Move(tmp, path, overwrite: true);
+            catch (Exception e) when (IsFileProblem(e))
+            {
+                problem = Describe(e, Folder);
+            }
+        }
+        if (problem == null)
+        {
             m_dirty = false;
             if (m_writeProblem != null) Log.Info($"Preferences are written to {path} again.");
             m_writeProblem = null;
-            return true;
+            return m_unsaved == null;
+        }
+        if (problem != m_writeProblem)
+            Log.Error($"Preferences could not be written to {path}: {problem}. Progress is kept in memory and saved at the next try.");
+        m_writeProblem = problem;
+        return false;
+    }
+
+    // Only what needs escaping is escaped, so text costs about its own size in the file.
+    private static readonly JsonWriterOptions s_writeOptions = new()
+    {
+        Indented = true,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    /// <summary>
+    /// The file's bytes: every entry, sorted by key. When they are more than the reader takes,
+    /// <paramref name="tooLarge"/> says so and names the largest entry (nothing is to be written).
+    /// </summary>
+    private byte[] Encode(out string? tooLarge)
+    {
+        tooLarge = null;
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(4096);
+        using (var w = new Utf8JsonWriter(buffer, s_writeOptions))
+        {
+            w.WriteStartObject();
+            foreach (var (key, e) in m_entries.OrderBy(k => k.Key, StringComparer.Ordinal))
+            {
+                w.WriteStartObject(key);
+                switch (e.kind)
+                {
+                    case Kind.Text:
+                        try { w.WriteString("text", e.text); }
+                        catch (ArgumentException) { w.WriteString("text", s_lossy.GetString(s_lossy.GetBytes(e.text))); } // half a character becomes U+FFFD
+                        break;
+                    case Kind.Int: w.WriteNumber("int", e.i); break;
+                    case Kind.Float:
+                        if (float.IsFinite(e.f)) w.WriteNumber("float", e.f);
+                        else w.WriteString("float", e.f.ToString(CultureInfo.InvariantCulture));
+                        break;
+                }
+                w.WriteEndObject();
+                if (w.BytesCommitted + w.BytesPending > MAX_FILE_BYTES) break;
+            }
+            w.WriteEndObject();
+        }
+        if (buffer.WrittenCount <= MAX_FILE_BYTES) return buffer.WrittenSpan.ToArray();
+        var largest = m_entries.MaxBy(p => p.Value.text.Length + p.Key.Length);
+        tooLarge = $"the entry \"{Shorten(largest.Key)}\" is too large to save ({largest.Value.text.Length.ToString(CultureInfo.InvariantCulture)} characters; "
+            + $"the file may hold {(MAX_FILE_BYTES >> 20).ToString(CultureInfo.InvariantCulture)} MB), the file on disk is left as it was";
+        return Array.Empty<byte>();
+    }
+
+    private static string Shorten(string key) => key.Length <= 60 ? key : key[..60] + "…";
+
+    /// <summary>
+    /// The one place the file is written: a temporary file beside it, flushed to the disk, then
+    /// renamed over the old file, so a crash at any moment leaves the old file or the new one.
+    /// </summary>
+    private void WriteReplacing(string path, byte[] bytes)
+    {
+        var tmp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Folder!);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(true);
+            }
+            File.Move(tmp, path, overwrite: true);
         }
         catch (Exception e) when (IsFileProblem(e))
         {
-            var problem = Describe(e, Folder);
-            if (problem != m_writeProblem)
-                Log.Error($"Preferences could not be written to {path}: {problem}. Progress is kept in memory and saved at the next try.");
-            m_writeProblem = problem;
             try { File.Delete(tmp); } catch (Exception x) when (IsFileProblem(x)) { }
-            return false;
+            throw;
         }
     }
 
@@ -159,54 +237,14 @@ internal sealed class PreferencesStore
         }
     }
 
-    private void Load()
+    /// <summary>
+    /// Keeps a copy of the file as it is on disk now, before a save replaces what it holds; the
+    /// copy's name (or why there is none), or null when there is no file to keep.
+    /// </summary>
+    public string? KeepCopyOfFile()
     {
-        var path = FilePath!;
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(path)) return;
-            var length = new FileInfo(path).Length;
-            if (length > MAX_FILE_BYTES)
-            {
-                MoveAside(path, $"the file is {length} bytes, more than this store ever writes");
-                return;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (IsFileProblem(e))
-        {
-            // Unreadable now (permissions, a lock, a bad disk): keep the file as it is and write nothing over it.
-            m_hold = $"the file {FILE_NAME} cannot be read ({Describe(e, Folder!)})";
-            Log.Error($"Preferences file {path} cannot be read ({e.Message.TrimEnd('.')}); saving is on hold so the file is not overwritten. Progress of this run is kept in memory only.");
-            return;
-        }
-
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes); }
-        catch (JsonException e) { MoveAside(path, e.Message); return; }
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                MoveAside(path, "the file is not a JSON object");
-                return;
-            }
-            int dropped = 0;
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                if (TryReadEntry(p.Value, out var entry, out var why)) { m_entries[p.Name] = entry; continue; }
-                m_entries.Remove(p.Name); // a later duplicate that is broken does not keep an earlier good one
-                dropped++;
-                Log.Error($"Preferences entry \"{p.Name}\" in {path} was dropped: {why}.");
-            }
-            if (dropped > 0)
-            {
-                var copy = KeepCopy(path, move: false);
-                Log.Error($"Preferences file {path}: {dropped} broken entr{(dropped == 1 ? "y was" : "ies were")} dropped, the rest is kept; the original file is kept as {copy}.");
-                m_dirty = true;
-            }
-        }
+        if (FilePath is not { } path || m_hold != null || !File.Exists(path)) return null;
+        return KeepCopy(path, move: false);
     }
 
     private void MoveAside(string path, string problem)
@@ -225,7 +263,8 @@ internal sealed class PreferencesStore
             if (File.Exists(aside)) continue;
             try
             {
-                if (move) File.Move(path, aside, overwrite: false);
+                if (move && Directory.Exists(path) && !File.Exists(path)) Directory.Move(path, aside);
+                else if (move) File.Move(path, aside, overwrite: false);
                 else File.Copy(path, aside, overwrite: false);
                 return Path.GetFileName(aside);
             }
@@ -233,22 +272,5 @@ internal sealed class PreferencesStore
             catch (Exception e) when (IsFileProblem(e)) { return "(no copy could be made: " + e.Message.TrimEnd('.') + ")"; }
         }
         return "(no free name for a copy)";
-    }
-
-    private static bool TryReadEntry(JsonElement e, out (Kind, string, int, float) entry, out string why)
-    {
-        entry = default;
-        why = "";
-        if (e.ValueKind != JsonValueKind.Object) { why = "it is not an object"; return false; }
-        if (e.TryGetProperty("text", out var t) && t.ValueKind == JsonValueKind.String) { entry = (Kind.Text, t.GetString()!, 0, 0); return true; }
-        if (e.TryGetProperty("int", out var i) && i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out var iv)) { entry = (Kind.Int, "", iv, 0); return true; }
-        if (e.TryGetProperty("float", out var f))
-        {
-            if (f.ValueKind == JsonValueKind.Number && f.TryGetSingle(out var nv) && float.IsFinite(nv)) { entry = (Kind.Float, "", 0, nv); return true; }
-            if (f.ValueKind == JsonValueKind.String && float.TryParse(f.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var fv))
-            { entry = (Kind.Float, "", 0, fv); return true; }
-        }
-        why = "it holds no text, 32-bit int or float value";
-        return false;
     }
 }

@@ -29,6 +29,8 @@ public partial class CharacterPlayer
                 if (!m_passing) Face(lookDir);
                 yield return null;
             }
+            // a point passed within the tick: the next leg starts there, so its time is not counted twice
+            body.Position = new Vector3(endPos.X, body.Position.Y, endPos.Z);
             m_timeExcess = timer - time;
             currentPos++;
         }

@@ -26,7 +26,8 @@ public sealed class GameScreen : Screen
         GameplayEvents.GameOver += GameplayEvents_GameOver;
         m_animator = GetComponent<UIAnimator>();
         if (m_levelNumber != null) m_levelNumber.Text = "Level " + (GameProgressManager.CurrentLevel + 1);
-        if (GameProgressManager.CurrentLevel == 0) m_animator?.PlayAnimation(ANIM_TUTORIAL);
+        // the tutorial finger shows only while nothing is drawn: not over paths kept from the last try
+        if (GameProgressManager.CurrentLevel == 0 && GameManager.Instance?.HasKeptPaths != true) m_animator?.PlayAnimation(ANIM_TUTORIAL);
         ShowStartState();
     }
 
@@ -63,6 +64,13 @@ public sealed class GameScreen : Screen
         GameplayEvents.SendStartCharactersRunningEvent();
         m_runButton?.SceneObject.SetActive(false);
         m_resetButton?.SceneObject.SetActive(true);
+    }
+
+    /// <summary>The kept paths were cleared: nothing is drawn, so the run waits and the first level's tutorial shows again.</summary>
+    public void PathsCleared()
+    {
+        if (m_runButton != null) m_runButton.Interactable = false;
+        if (GameProgressManager.CurrentLevel == 0) m_animator?.PlayAnimation(ANIM_TUTORIAL);
     }
 
     /// <summary>Reset button: the attempt is given up and the level reloads.</summary>

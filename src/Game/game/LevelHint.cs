@@ -7,7 +7,7 @@ using VTGameplay;
 /// The hint of the game screen: counts the attempts on the current level that ended with every
 /// runner stopped and no dunk; from the second such attempt on it shows its button, which lays
 /// the level's recorded winning strokes on the court as faint ghost paths for a few seconds.
-/// The player still draws every path.
+/// The runners' own paths are left as they are.
 /// </summary>
 public sealed class LevelHint : Behaviour
 {

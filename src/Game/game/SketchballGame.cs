@@ -29,8 +29,17 @@ public static class SketchballGame
     /// <summary>The attempt is in play: the runners run or the dunk plays, and the level is not complete yet.</summary>
     public static bool AttemptInPlay => GameManager.State is GameManager.GameState.RUNNING or GameManager.GameState.ENDSEQUENCE;
 
-    /// <summary>The attempt ended without a dunk: every runner stopped while running ("Try again").</summary>
-    public static bool AttemptFailed => GameManager.State == GameManager.GameState.RUNNING && GameManager.Instance is { AllStopped: true };
+    /// <summary>The current attempt: none before the run, in play, won (a dunk) or lost (every runner stopped, "Try again").</summary>
+    public static AttemptOutcome AttemptOutcome =>
+        GameManager.State == GameManager.GameState.DRAWING ? AttemptOutcome.None : GameManager.Instance?.Outcome ?? AttemptOutcome.None;
+
+    /// <summary>The attempt ended without a dunk ("Try again").</summary>
+    public static bool AttemptFailed => AttemptOutcome == AttemptOutcome.Lost;
+
+    /// <summary>The level is on the court and takes the player's input: its runners are there, paths
+    /// can be drawn and no pop-up covers it.</summary>
+    public static bool CourtReady =>
+        GameManager.State == GameManager.GameState.DRAWING && GameManager.ExistingInstance is { Players.Count: > 0 } && !VTCore.UI.PopUpBase.IsTherePopupActive();
 
     /// <summary>The level being played (its index).</summary>
     public static int CurrentLevel => VTGameplay.GameProgressManager.CurrentLevel;

@@ -22,6 +22,17 @@ public class CompressionTests
         Assert.Equal(text, Compression.DecompressStringGZip(base64));
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void A_payload_up_to_the_cap_expands_and_one_byte_more_is_refused(int beyond, bool expands)
+    {
+        var base64 = Compression.CompressStringGZip(new string('x', Compression.MAX_DECOMPRESSED_BYTES + beyond));
+        Assert.Equal(expands, Compression.TryDecompressStringGZip(base64, out var text, out var error));
+        if (expands) Assert.Equal(Compression.MAX_DECOMPRESSED_BYTES, text.Length);
+        else Assert.Contains("expands to more than", error);
+    }
+
     [Fact]
     public void A_stream_made_by_another_gzip_writer_decompresses()
     {

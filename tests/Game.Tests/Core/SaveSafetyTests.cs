@@ -73,7 +73,7 @@ public class SaveSafetyTests
     [InlineData("progress_manager_level", -5, 0)]
     [InlineData("progress_manager_level", int.MaxValue, GameProgressManager.MAX_LEVEL)]
     [InlineData("progress_manager_stage", -1, 0)]
-    [InlineData("progress_manager_stage", 123_456, 0)]
+    [InlineData("progress_manager_stage", int.MaxValue, GameProgressManager.MAX_STAGE)]
     public void Stored_levels_and_stages_out_of_range_are_fixed_with_a_log_line(string key, int stored, int expected)
     {
         using var folder = new TempFolder();
@@ -109,18 +109,32 @@ public class SaveSafetyTests
         Assert.Equal(GameProgressManager.MAX_LEVEL, GameProgressManager.CurrentLevel);
     }
 
-    [Fact]
-    public void Negative_stored_money_is_reset_to_zero()
+    [Theory]
+    [InlineData("progress_manager_level", 5_000_000)]
+    [InlineData("progress_manager_stage", 123_456)]
+    [InlineData("progress_manager_level", GameProgressManager.MAX_LEVEL)]
+    public void Large_stored_levels_and_stages_are_kept(string key, int stored)
     {
         using var folder = new TempFolder();
         using (StartedGame.Start(folder.Path))
         {
-            Velgrin.SetLong("simple_bank_money", -250);
-            Velgrin.Save();
+            Velgrin.SetInt(key, stored);
+            Assert.True(Velgrin.Save());
         }
-        Log.Clear();
-        Assert.Equal(0, Restart(folder, () => SimpleBank.Instance!.Money));
-        Assert.Contains(Log.Entries, e => e.Message.Contains("Saved money -250 is negative"));
+        Assert.Equal(stored, Restart(folder, () => key.EndsWith("level") ? GameProgressManager.CurrentLevel : GameProgressManager.CurrentStage));
+    }
+
+    [Fact]
+    public void A_negative_balance_is_kept_across_a_restart()
+    {
+        using var folder = new TempFolder();
+        using (StartedGame.Start(folder.Path))
+        {
+            SimpleBank.Instance!.AddMoney(20);
+            SimpleBank.Instance.AddMoney(-50);
+            Assert.True(Velgrin.Save());
+        }
+        Assert.Equal(-30, Restart(folder, () => SimpleBank.Instance!.Money));
     }
 
     [Fact]

@@ -10,6 +10,9 @@ public class BrokenLevelTests
     [Theory]
     [InlineData("{ \"objects\": [ { \"name\": \"Half")]
     [InlineData("{ \"objects\": [ { \"name\": \"Runner\", \"template\": \"Prefabs/Court/NoSuchRunner\" } ] }")]
+    [InlineData("{ \"objects\": [ { \"name\": \"B02\", \"components\": { \"Chunk\": { \"m_endPoint\": [0, 0, 0] } }, \"children\": ["
+        + " { \"name\": \"Runner\", \"template\": \"Prefabs/Characters/Runner\", \"position\": [0, 0, -0.5] },"
+        + " { \"name\": \"Ball\\ud800\", \"template\": \"Prefabs/Court/Ball\", \"position\": [0, 0.2, 3.5] } ] } ] }")]
     public void A_level_that_cannot_be_loaded_says_so_and_the_next_level_button_goes_on(string brokenScene)
     {
         using var game = GameDriver.Start(1);
@@ -27,6 +30,7 @@ public class BrokenLevelTests
 
         game.RunSeconds(0.5f);
         game.Tap("NextLevelButton");
+        Assert.Equal(3, Sketchball.Proofs.KillProof.StoredLevel(game.Host.DataFolder)); // on disk at once, before the next level loads
         game.RunUntil(() => game.Saw("GameStarted"), 180, "the next level");
         Assert.Equal(3, GameProgressManager.CurrentLevel);
         Assert.Equal(new[] { "B03" }, game.RecordedChunks[3]);
@@ -49,5 +53,19 @@ public class BrokenLevelTests
         Assert.Contains("fixture: object 'Fixture/Crate', field '" + field + "'", problem);
         Assert.Contains("cannot be used", problem);
         Assert.True(float.IsFinite(game.Object("Crate").Transform.Position.X));
+    }
+
+    [Theory]
+    [InlineData("2e18", false)]
+    [InlineData("-2.0e18", false)]
+    [InlineData("1e18", true)]
+    [InlineData("-1.0e18", true)]
+    public void Numbers_up_to_1e18_in_size_load_and_larger_ones_are_refused(string number, bool loads)
+    {
+        using var game = GameDriver.StartFixture(
+            CourtFixture.RunnerAt("Runner", 0f, 1f),
+            CourtFixture.BallAt(0f, 3f),
+            $$"""{ "name": "Crate", "template": "{{CourtContent.HAZARD}}", "components": { "PatternMovement": { "m_duration": {{number}} } } }""");
+        Assert.Equal(loads ? 0 : 1, game.Problems().Count());
     }
 }

@@ -34,6 +34,8 @@ public class LevelHintTests
         FailOnce(game);
         Assert.True(game.CanTap("HintButton"), "no hint after two failed attempts");
 
+        game.RunUntil(() => game.Runners.All(r => !r.IsRedrawing), what: "the kept paths");
+        var own = game.Runners.Select(r => r.GetComponentInChildren<LineRenderer>()!.PositionCount).ToArray();
         game.Tap("HintButton");
         game.RunFrame();
         var ghosts = game.Object(LevelHint.GHOSTS_NAME);
@@ -49,10 +51,25 @@ public class LevelHintTests
             }
             Assert.True(line.Color.A < 0.5f, "a ghost path is faint");
         }
-        Assert.All(game.Runners, r => Assert.Equal(0, r.GetComponentInChildren<LineRenderer>()!.PositionCount));
+        // the hint draws nothing on the runners: their lines are the paths kept from the last try
+        Assert.Equal(own, game.Runners.Select(r => r.GetComponentInChildren<LineRenderer>()!.PositionCount));
 
         game.RunSeconds(LevelHint.GHOST_SECONDS + 0.2f);
         Assert.Null(SceneObject.Find(LevelHint.GHOSTS_NAME));
         Assert.True(game.CanTap("HintButton"), "the hint can be shown again");
+    }
+
+    [Fact]
+    public void The_failures_of_one_level_do_not_bring_the_hint_on_the_next()
+    {
+        using var game = GameDriver.Start(LEVEL);
+        FailOnce(game);
+        FailOnce(game);
+        Assert.True(game.CanTap("HintButton"));
+        Assert.True(Sketchball.Proofs.Play.Win(game), "the recorded strokes did not win");
+        Sketchball.Proofs.Play.NextLevelStarted(game);
+        Assert.Equal(LEVEL + 1, GameProgressManager.CurrentLevel);
+        Assert.Equal(0, LevelHint.Failures);
+        Assert.False(game.CanTap("HintButton"), "the hint came on a level not yet failed");
     }
 }

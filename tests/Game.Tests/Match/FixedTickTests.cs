@@ -72,3 +72,26 @@ public class FixedTickTests
 
     private static string Exact(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"{v.X:R} {v.Y:R} {v.Z:R}");
 }
+
+/// <summary>A runner walks its path at its speed however densely the path was drawn.</summary>
+public class RunnerPaceTests
+{
+    [Theory]
+    [InlineData(0.04f)]
+    [InlineData(0.1f)]
+    [InlineData(0.35f)]
+    public void The_dunk_comes_at_the_same_time_whatever_the_spacing_of_the_path_points(float step)
+    {
+        Assert.InRange(DunkTime(step) - DunkTime(0.35f), -0.05f, 0.05f);
+    }
+
+    private static float DunkTime(float step)
+    {
+        using var driver = GameDriver.Start(0, new HostOptions { MixAudio = false });
+        var stroke = LevelSolutionBook.For("B00")![0];
+        driver.DrawStroke(driver.Runner(stroke.Runner), step, stroke.CourtPoints.ToArray());
+        driver.PressRun();
+        driver.RunUntil(() => driver.Saw("DunkStarted"), driver.FramesFor(10), "the dunk");
+        return driver.TimeOf("DunkStarted")!.Value - driver.TimeOf("StartCharactersRunning")!.Value;
+    }
+}

@@ -78,6 +78,7 @@ public static partial class ScreenTemplates
         levelHint.m_button = hintButton;
         hint.SetActive(false);
         BuildTryAgain(root);
+        BuildClearPaths(root, screen);
 
         var tutorial = new SceneObject("Tutorial", root.Transform);
         RectTransform.Of(tutorial).Stretch();

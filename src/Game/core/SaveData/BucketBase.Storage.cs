@@ -12,24 +12,30 @@ public abstract partial class BucketBase
     {
         var text = Preferences.GetString(GetBucketKey());
         if (!LoadFromText(text, out var error))
+        {
+            // The first save of this bucket replaces its entry: the file as it is now is kept beside it.
+            var copy = Preferences.KeepCopyOfFile();
             Log.Error("Save bucket \"" + GetBucketKey() + "\" could not be read: " + error
-                + ". It starts empty; the stored entry is kept until this bucket is saved again.");
+                + ". Its values (" + text.Length + " characters of stored text) are lost for this run and it starts empty"
+                + (copy != null ? "; the stored text is kept in " + copy : "") + ".");
+        }
         m_needsSaveToDisk = false;
         ProcessDataFromDisk();
     }
 
-    /// <summary>Writes the bucket to its preferences entry when it has changes; the store is not flushed here. False when it cannot be encoded.</summary>
+    /// <summary>
+    /// Writes the bucket to its preferences entry when it has changes; the store is not flushed here.
+    /// False when it cannot be encoded: the bucket then stays changed (it is not marked clean, so the
+    /// failure is reported, and the next save tries again).
+    /// </summary>
     public bool SaveToDisk()
     {
         if (!m_needsSaveToDisk)
             return true;
         var text = EncodeStoredText();
         if (text == null)
-        {
-            // Keep the stored entry and the changes in memory rather than write what cannot be read.
-            Log.Error("Save bucket \"" + GetBucketKey() + "\" holds a value that cannot be written as JSON; it is not saved.");
-            return false;
-        }
+            return false; // the stored entry and the changes in memory stay as they are
+
         Preferences.SetString(GetBucketKey(), text);
         m_needsSaveToDisk = false;
         return true;

@@ -140,10 +140,13 @@ public partial class SaveDataManager
     /// <summary>Puts every changed bucket into the preferences store; false when one could not be encoded.</summary>
     public bool SaveToDisk()
     {
-        bool all = true;
+        List<string>? unsaved = null;
         foreach (var bucket in m_buckets)
-            all &= bucket.SaveToDisk();
-        return all;
+            if (!bucket.SaveToDisk())
+                (unsaved ??= new List<string>()).Add("\"" + bucket.GetBucketKey() + "\"");
+        Preferences.SetUnsaved(unsaved == null ? null
+            : "save bucket " + string.Join(", ", unsaved) + " holds a value that cannot be written (nested too deeply, or of a kind the save format has not)");
+        return unsaved == null;
     }
 
     /// <summary>On a pause, as <see cref="Save"/> (true on a resume, which writes nothing).</summary>
@@ -247,7 +250,14 @@ public partial class SaveDataManager
         if (!TryGetStored(key, subKey, out var bucket, out var storedKey, out var value))
             return bucket == null ? defaultValue : defaultValue;
         if (value is string text)
-            return long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long parsed) ? parsed : 0;
+        {
+            if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long parsed))
+                return parsed;
+            if (text.Length > 0 && m_reportedKeys.Add(bucket.GetBucketKey() + "/" + storedKey + "/long"))
+                Log.Error("Save bucket \"" + bucket.GetBucketKey() + "\", key \"" + storedKey + "\": \"" + (text.Length > 40 ? text[..40] + "…" : text)
+                    + "\" is not a 64-bit whole number; it reads as 0.");
+            return 0;
+        }
         ReportType(bucket, storedKey, value, "a 64-bit integer stored as text");
         return defaultValue;
     }

@@ -114,9 +114,9 @@ public sealed class ScenarioManager : SingletonComponent<ScenarioManager>
                 string name = "";
                 if (lists.Length > 0)
                 {
-                    // Drawn over the whole list, as the override mode draws: every authored chunk can come up.
+                    // The draw's upper end is count − 1 and exclusive: the last chunk of a list of two or more never comes up.
                     var list = lists[Math.Min(d, lists.Length - 1)];
-                    name = list.Count == 0 ? "" : list[GameRandom.Range(0, list.Count)];
+                    name = list.Count == 0 ? "" : list[GameRandom.Range(0, list.Count - 1)];
                 }
                 if (i > 0) LoadChunk(m_catalogue.InBetweenChunk, scenarioIndex);
                 LoadChunk(name, scenarioIndex);

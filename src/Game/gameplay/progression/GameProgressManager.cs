@@ -15,10 +15,10 @@ public sealed class GameProgressManager : SingletonComponent<GameProgressManager
     public const string PARAM_GAME_LEVEL_VALUE = "game_level_value";
     public const string PARAM_GAME_STAGE_VALUE = "game_stage_value";
     public const string PARAM_GAME_STAGE_CONTEXT = "game_stage_context";
-    /// <summary>The highest level index: the screens show up to "Level 999999".</summary>
-    public const int MAX_LEVEL = 999_998;
-    /// <summary>The highest stage index kept; a larger stored stage is reset.</summary>
-    public const int MAX_STAGE = 9_999;
+    /// <summary>The highest level index: the screens show the level plus one, and a win adds one.</summary>
+    public const int MAX_LEVEL = int.MaxValue - 1;
+    /// <summary>The highest stage index: a completed stage adds one, which must not wrap round.</summary>
+    public const int MAX_STAGE = int.MaxValue - 1;
 
     private static BasicDelegate[] s_levelCompleted = Array.Empty<BasicDelegate>();
 
@@ -46,15 +46,15 @@ public sealed class GameProgressManager : SingletonComponent<GameProgressManager
 
     public override void Init()
     {
-        m_currentLevel = Checked(LEVEL_KEY, "level", Velgrin.GetInt(LEVEL_KEY, 0), MAX_LEVEL, clampHigh: true);
-        m_currentStage = Checked(STAGE_KEY, "stage", Velgrin.GetInt(STAGE_KEY, 0), MAX_STAGE, clampHigh: false);
+        m_currentLevel = Checked(LEVEL_KEY, "level", Velgrin.GetInt(LEVEL_KEY, 0), MAX_LEVEL);
+        m_currentStage = Checked(STAGE_KEY, "stage", Velgrin.GetInt(STAGE_KEY, 0), MAX_STAGE);
     }
 
-    /// <summary>A stored counter within 0..max; a value outside is reset to 0 (or clamped to max) with a log line, and the fixed value is stored.</summary>
-    private int Checked(string key, string what, int value, int max, bool clampHigh)
+    /// <summary>A stored counter within 0..max; a value outside is clamped with a log line, and the fixed value is stored.</summary>
+    private int Checked(string key, string what, int value, int max)
     {
         if (value >= 0 && value <= max) return value;
-        int fixedValue = value > max && clampHigh ? max : 0;
+        int fixedValue = Math.Clamp(value, 0, max);
         Sketchball.Engine.Log.Error("Saved " + what + " " + value + " is out of range (0 to " + max + "); "
             + (fixedValue == 0 ? "reset to 0." : "clamped to " + max + "."), this);
         Velgrin.SetInt(key, fixedValue);

@@ -28,14 +28,7 @@ public sealed class SimpleBank : SingletonComponent<SimpleBank>
 
     public override void Init()
     {
-        m_money = Velgrin.GetLong(MONEY_KEY, 0);
-        if (m_money < 0)
-        {
-            // Nothing in the game leaves a negative balance; a stored one is damage.
-            Sketchball.Engine.Log.Error("Saved money " + m_money + " is negative; reset to 0.", this);
-            m_money = 0;
-            Velgrin.SetLong(MONEY_KEY, 0);
-        }
+        m_money = Velgrin.GetLong(MONEY_KEY, 0); // a negative balance is a balance: AddMoney may leave one
         SendMoneyValueChanged(m_money);
     }
 
