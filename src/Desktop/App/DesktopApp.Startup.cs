@@ -23,7 +23,7 @@ public sealed partial class DesktopApp
     /// </summary>
     private (EngineLoop, FrameTicker) StartEngineWhileWindowOpens(WindowOpening opening, string dataFolder)
     {
-        var loop = StartEngine(m_options, dataFolder, m_options.Width, m_options.Height);
+        var loop = StartEngine(m_options, dataFolder, m_options.Width, m_options.Height, replay: null);
         m_startup.Mark("engine made, content registered (window opening beside)");
         var ticker = NewTicker(loop);
         for (int i = 1; i <= EARLY_TICKS_AT_MOST && !opening.Done && !SketchballGame.CourtReady; i++)

@@ -43,8 +43,10 @@ internal sealed unsafe class FontCache : IDisposable
         Array.Fill(m_map, (short)-1);
         for (int i = 0; i < m_codepoints.Length; i++) m_map[m_codepoints[i]] = (short)i;
         for (int i = 0; i < s_ladder.Length; i++) m_entries[i] = new Entry { BaseSize = s_ladder[i], Map = m_map, QuestionMark = m_map['?'] };
-        Available = File.Exists(m_path);
-        if (!Available) Console.Error.WriteLine($"sketchball: font file missing: {m_path}; using raylib's built-in font");
+        // checked first: the window library crashes on some damaged font files
+        var problem = FontCheck.Problem(m_path);
+        Available = problem == null;
+        if (!Available) Sketchball.Engine.Log.Error($"The font file {m_path} cannot be used ({problem}); the built-in font is used instead.");
     }
 
     public bool Available { get; }

@@ -43,7 +43,7 @@ public static class SketchballGame
     /// <summary>The level is on the court and takes the player's input: its runners are there and
     /// paths can be drawn (or a first-time card over them closed).</summary>
     public static bool CourtReady =>
-        GameManager.State == GameManager.GameState.DRAWING && GameManager.HasLiveInstance && GameManager.Instance is { Players.Count: > 0 };
+        GameManager.State == GameManager.GameState.DRAWING && GameManager.ExistingInstance is { Players.Count: > 0 };
 
     /// <summary>The level being played (its index).</summary>
     public static int CurrentLevel => VTGameplay.GameProgressManager.CurrentLevel;

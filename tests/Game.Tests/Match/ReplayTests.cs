@@ -44,6 +44,47 @@ public class ReplayTests
     }
 
     [Fact]
+    public void The_next_try_of_a_session_drawn_from_the_kept_path_replays_too()
+    {
+        using var game = GameDriver.Start(level: 0);
+        game.DrawStroke("Runner", new Vector3(0f, 0f, 0f), new Vector3(-4f, 0f, 0f), new Vector3(-4f, 0f, 8f), new Vector3(-2.5f, 0f, 8f));
+        game.PressRun();
+        var recorder = game.Manager.Recorder!;
+        game.RunUntil(() => recorder.Result != null, maxFrames: 1200, what: "the first attempt's end");
+        game.Tap("ResetButton");
+        game.RunUntil(() => recorder.LevelStartTick >= 0 && recorder.Result == null && game.Manager.KeptPathsShown && game.CanTap("RunButton"), what: "the kept path");
+        game.PressRun();
+        game.RunUntil(() => recorder.Result != null, maxFrames: 1200, what: "the second attempt's end");
+        var replay = recorder.ToReplay()!;
+        Assert.Equal(0, replay.Strokes[0].PressTick); // drawn again from the stage's start
+
+        var verdict = ReplayRun.Play(replay);
+        Assert.True(verdict.Matches, verdict.Message);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_attempt_left_during_the_run_is_kept_unfinished_and_replays_up_to_its_last_second(bool quit)
+    {
+        using var game = GameDriver.Start(level: 0);
+        game.DrawStroke("Runner", new Vector3(0f, 0f, 0f), new Vector3(-4f, 0f, 0f), new Vector3(-4f, 0f, 8f), new Vector3(-2.5f, 0f, 8f));
+        game.PressRun();
+        game.RunSeconds(1.3f);
+        var recorder = game.Manager.Recorder!;
+        if (quit) game.Quit();
+        else game.Tap("ResetButton");
+        Assert.NotNull(recorder.LastWritten);
+        Assert.EndsWith("-B00-unfinished" + ReplayFile.EXTENSION, recorder.LastWritten);
+        var replay = ReplayFile.Load(recorder.LastWritten!);
+        Assert.Equal(ReplayResult.Unfinished, replay.Result);
+        Assert.Single(replay.SecondHashes);
+
+        var verdict = ReplayRun.Play(replay);
+        Assert.True(verdict.Matches, verdict.Message);
+    }
+
+    [Fact]
     public void A_moved_stroke_point_is_named_by_the_first_second_that_differs()
     {
         var (replay, _) = Record(28);
@@ -84,7 +125,7 @@ public class ReplayTests
         var changed = Path.Combine(folder, "changed.replay");
         File.WriteAllBytes(changed, ReplayFile.ToBytes(new Replay
         {
-            GameVersion = replay.GameVersion, Level = replay.Level, LevelName = replay.LevelName, TapTick = replay.TapTick,
+            GameVersion = replay.GameVersion, Level = replay.Level, LevelName = replay.LevelName, Seed = replay.Seed, TapTick = replay.TapTick,
             Strokes = replay.Strokes, Result = replay.Result, EndTick = replay.EndTick, SecondHashes = hashes, EndHash = replay.EndHash,
         }));
         output = new StringWriter();
@@ -209,6 +250,10 @@ public class ReplayTests
             var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.LoadPlayable(old));
             Assert.Contains(old, e.Message);
             Assert.Contains("game version 0.0.0.1", e.Message);
+
+            var moved = Path.Combine(folder, "moved.replay");
+            File.WriteAllBytes(moved, ReplayFile.ToBytes(new Replay { GameVersion = VTCore.AppInfo.VERSION, Level = 0, LevelName = "B99" }));
+            Assert.Contains("its level 1 (B99) is not in this game's levels", Assert.Throws<ReplayFormatException>(() => ReplayFile.LoadPlayable(moved)).Message);
         }
         finally { Directory.Delete(folder, true); }
     }
