@@ -173,6 +173,8 @@ public sealed partial class DesktopApp : IDisposable
     {
         var loop = replay != null ? ReplayWindow.NewLoop() : new EngineLoop(dataFolder);
         loop.SetDisplaySize(width, height);
+        // a save's file write (and its flush to the disk) happens beside the frames, not in one
+        Preferences.WriteBehind = true;
         if (options.ResetProgress)
         {
             Preferences.DeleteAll();
