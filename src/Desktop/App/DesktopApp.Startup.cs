@@ -34,12 +34,12 @@ public sealed partial class DesktopApp
         return (loop, ticker);
     }
 
-    /// <summary>The first engine frames (the first loads the game scene and the level) go on the timeline.</summary>
+    /// <summary>The first window frames' ticks go on the timeline (the first loads the level when the engine did not start beside the window).</summary>
     private void StartupAfterUpdate()
     {
         if (m_courtReady || m_startupFrames >= 3) return;
         m_startupFrames++;
-        m_startup.Mark(m_startupFrames == 1 ? "first engine frame (game scene and level loaded)" : $"engine frame {m_startupFrames}");
+        m_startup.Mark(m_startupFrames == 1 ? "first window frame's ticks (the level, unless loaded already)" : $"window frame {m_startupFrames}'s ticks");
     }
 
     /// <summary>At the first presented frame that shows the level with input live: the "Court ready" line, and the timeline when asked.</summary>
