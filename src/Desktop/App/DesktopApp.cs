@@ -99,19 +99,21 @@ public sealed partial class DesktopApp : IDisposable
     {
         m_options = options;
         m_startup = startup;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The engine starts and loads the level while the window opens (--frames 0 wants the picture before the level).
+        var opening = WindowOpening.Begin(options.Width, options.Height, onWorker: options.Frames != 0);
         // Work that needs no window runs beside the window's start-up: the pictures, the sounds.
         SceneRenderer.PrepareInBackground();
-        SketchballGame.PrepareInBackground();
+        SketchballGame.PrepareInBackground(m_startupDone.Task);
         // A folder that cannot be made is reported by the preferences store, once; the game plays on with progress in memory.
         bool folderMade = true;
         try { Directory.CreateDirectory(dataFolder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { folderMade = false; }
         Log.SetFile(folderMade ? Path.Combine(dataFolder, "sketchball.log") : null);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, "Sketchball");
-        m_windowReady = Raylib.IsWindowReady();
+        // a replay starts its own engine once the window is up, from its first tick
+        (EngineLoop, FrameTicker)? early = opening.OnWorker && replay == null ? StartEngineWhileWindowOpens(opening, dataFolder) : null;
+        m_windowReady = opening.Finish();
         m_startup.Mark("window open");
         if (!m_windowReady)
         {
@@ -135,13 +137,23 @@ public sealed partial class DesktopApp : IDisposable
 
         // The engine runs on this thread from its first frame: the physics library keeps scratch space
         // per thread, and a first frame on a worker would leave it to be made during the first attempt.
-        m_loop = StartEngine(options, dataFolder, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), replay);
-        m_startup.Mark("engine made, content registered");
-        m_ticker = new FrameTicker(m_loop, new TickScheduler(m_loop.TickLength, MAX_TICKS_PER_FRAME, DisplayPace.Now()));
+        if (early is { } started)
+        {
+            (m_loop, m_ticker) = started;
+            // real time spent opening the window is not played catching up
+            m_ticker.Idle(DisplayPace.Now());
+        }
+        else
+        {
+            m_loop = StartEngine(options, dataFolder, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), replay);
+            m_startup.Mark("engine made, content registered");
+            m_ticker = NewTicker(m_loop);
+        }
         m_input = new WindowInput(m_loop, WindowInput.OpenPointer(), m_ticker);
         if (replay != null) m_replay = ReplayWindow.Start(replay, m_loop, m_ticker);
         m_pace = new DisplayPace(options.FrameRate ?? (options.BenchFrames != null ? 0 : 60), options.SlowFramesPercent);
         m_pause = new WindowPause(m_loop, pauseOnFocusLoss: options.Frames == null && options.BenchFrames == null);
+        DisplayLoss.Watch(() => m_loop.Close(alreadyPaused: m_pause.Paused));
         m_screenshots = new Screenshots(m_ui);
         m_effects = new CourtEffects(m_particles);
         if (options.BenchFrames is int frames) m_bench = new FrameBench(frames);
