@@ -55,6 +55,7 @@ public class ReplayWindowTests : IDisposable
     [WindowTheory]
     [InlineData(20)] // a defender knocks a runner flat on the way
     [InlineData(10)] // two trampolines
+    [InlineData(50)] // a pass; a runner and a defender knocked flat together
     public void Attempts_the_window_kept_at_30_fps_with_slow_frames_replay_headless_at_60(int level)
     {
         var (code, output) = GameProcess.RunIn(m_folder, TIMEOUT, "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture),
