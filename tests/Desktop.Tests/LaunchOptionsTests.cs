@@ -19,7 +19,8 @@ public class LaunchOptionsTests
     public void Every_flag_is_read()
     {
         var o = LaunchOptions.Parse(
-            ["--data-dir", "saves", "--reset-progress", "--level", "3", "--size", "720x1280", "--frames", "120", "--screenshot", "out.png", "--gallery"],
+            ["--data-dir", "saves", "--reset-progress", "--level", "3", "--size", "720x1280", "--frames", "120", "--screenshot", "out.png", "--gallery",
+             "--frame-rate", "29.97", "--slow-frames", "5", "--startup-report"],
             out _);
         Assert.NotNull(o);
         Assert.Equal("saves", o!.DataDir);
@@ -29,6 +30,9 @@ public class LaunchOptionsTests
         Assert.Equal(120, o.Frames);
         Assert.Equal("out.png", o.Screenshot);
         Assert.True(o.Gallery);
+        Assert.Equal(29.97, o.FrameRate);
+        Assert.Equal(5, o.SlowFramesPercent);
+        Assert.True(o.StartupReport);
     }
 
     [Fact]
@@ -52,6 +56,9 @@ public class LaunchOptionsTests
     [InlineData("--screenshot needs --frames N (the frame to save)", "--screenshot", "a.png")]
     [InlineData("--help takes no value", "--help=yes")]
     [InlineData("--bench-frames needs a frame count of 1 or more, got \"0\"", "--bench-frames", "0")]
+    [InlineData("--frame-rate needs frames a second between 1 and 1000, got \"0\"", "--frame-rate", "0")]
+    [InlineData("--frame-rate needs frames a second between 1 and 1000, got \"fast\"", "--frame-rate", "fast")]
+    [InlineData("--slow-frames needs a percentage between 0 and 100, got \"101\"", "--slow-frames", "101")]
     [InlineData("--bench-frames runs on its own, without --frames or --gallery", "--bench-frames", "60", "--frames", "10")]
     [InlineData("--bench-frames runs on its own, without --frames or --gallery", "--bench-frames", "60", "--gallery")]
     public void Bad_arguments_are_named(string message, params string[] args)
@@ -64,7 +71,7 @@ public class LaunchOptionsTests
     [Fact]
     public void Usage_lists_every_flag()
     {
-        foreach (var flag in new[] { "--help", "--version", "--data-dir", "--reset-progress", "--level", "--size", "--frames", "--screenshot", "--gallery", "--bench-frames" })
+        foreach (var flag in new[] { "--help", "--version", "--data-dir", "--reset-progress", "--level", "--size", "--frames", "--screenshot", "--gallery", "--bench-frames", "--frame-rate", "--slow-frames" })
             Assert.Contains(flag, LaunchOptions.USAGE);
     }
 }

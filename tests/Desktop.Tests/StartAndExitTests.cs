@@ -122,6 +122,18 @@ public class StartAndExitTests : IDisposable
         AssertNoCrash(output);
     }
 
+    [WindowFact]
+    public void Without_a_sound_device_the_terminal_shows_one_line_of_ours_and_none_of_the_sound_libraries()
+    {
+        if (Directory.Exists("/dev/snd")) return; // a machine with a sound card opens it
+        var (code, output) = Game(Path.Combine(m_folder, "data"), null, "--frames", "10");
+        Assert.Equal(0, code);
+        var lines = output.Split('\n');
+        Assert.Single(lines, l => l.Contains("No sound device could be opened; the game runs silent.", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("AUDIO:", StringComparison.Ordinal));
+    }
+
     [WindowTheory]
     [InlineData("TERM")]
     [InlineData("INT")]

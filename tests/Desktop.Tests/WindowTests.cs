@@ -39,11 +39,11 @@ public class WindowTests
         var file = Path.Combine(Path.GetTempPath(), $"sketchball-bench-{Guid.NewGuid():N}.png");
         try
         {
-            // level 5's attempt runs for fewer than 400 frames, so the bench plays it twice
-            var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(180), "--level", "5", "--bench-frames", "400", "--screenshot", file);
+            // level 5's attempt runs for fewer than 400 frames at 60 a second, so the bench plays it again
+            var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(180), "--level", "5", "--bench-frames", "400", "--frame-rate", "60", "--screenshot", file);
             m_output.WriteLine(output);
             Assert.True(code == 0, $"exit code {code}:\n{output}");
-            Assert.Matches(@"bench level 5: 400 running frames in 2 attempts, frame ms p50 [0-9.]+ p90 [0-9.]+ p99 [0-9.]+ max [0-9.]+, median [0-9]+ fps; draw calls p50 [0-9]+ max [0-9]+; allocated per running frame p50 [0-9]+ B max [0-9]+ B, [0-9]+ B in all; between attempts \(level complete, load\) max [0-9]+ B", output);
+            Assert.Matches(@"bench level 5: 400 running frames in [2-9] attempts, frame ms p50 [0-9.]+ p90 [0-9.]+ p99 [0-9.]+ max [0-9.]+, median [0-9]+ fps; draw calls p50 [0-9]+ max [0-9]+; allocated per running frame p50 [0-9]+ B max [0-9]+ B, [0-9]+ B in all; between attempts \(level complete, load\) max [0-9]+ B", output);
             // the last frame shows the attempt under way: the run button has given way to the reset button
             var texts = DrawnText.Read(file + ".texts.txt");
             Assert.DoesNotContain(texts, t => t.Text == "RUN");
@@ -53,6 +53,19 @@ public class WindowTests
             File.Delete(file);
             File.Delete(file + ".texts.txt");
         }
+    }
+
+    [WindowTheory]
+    [InlineData("4", "30", "5")]
+    [InlineData("25", "20", "0")]
+    [InlineData("37", "144", "3")]
+    public void Bench_attempts_all_dunk_at_any_display_rate_and_with_slow_frames(string level, string fps, string slowPercent)
+    {
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(240), "--level", level, "--bench-frames", "300", "--frame-rate", fps, "--slow-frames", slowPercent);
+        m_output.WriteLine(output);
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        Assert.Matches($@"bench level {level}: 300 running frames in [0-9]+ attempts?, ", output);
+        Assert.DoesNotContain("without a dunk", output);
     }
 
     [WindowFact]
@@ -84,6 +97,27 @@ public class WindowTests
             File.Delete(file);
             File.Delete(file + ".texts.txt");
         }
+    }
+
+    [WindowFact]
+    public void The_start_up_report_ends_at_the_court_the_court_ready_line_names()
+    {
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(120), "--frames", "30", "--startup-report");
+        m_output.WriteLine(output);
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var ready = System.Text.RegularExpressions.Regex.Match(output, @"Court ready ([0-9]+) ms after launch\.");
+        Assert.True(ready.Success, "no court-ready line");
+        var steps = System.Text.RegularExpressions.Regex.Matches(output, @"^ +([0-9.]+) +[0-9.]+ +[0-9]+ +[0-9.]+  (.+)$", System.Text.RegularExpressions.RegexOptions.Multiline)
+            .Select(m => (At: double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), Name: m.Groups[2].Value.Trim())).ToList();
+        Assert.Equal("runtime started, program entered", steps[0].Name);
+        // the level loads while the window opens
+        Assert.True(steps.FindIndex(s => s.Name.StartsWith("first tick", StringComparison.Ordinal)) is int tick and >= 0
+            && tick < steps.FindIndex(s => s.Name == "window open"), "no tick before the window was open");
+        Assert.Equal("court presented, input live", steps[^1].Name);
+        Assert.Equal(steps.Select(s => s.At).Order(), steps.Select(s => s.At));
+        Assert.InRange(steps[^1].At, int.Parse(ready.Groups[1].Value) - 1, int.Parse(ready.Groups[1].Value) + 1);
+        // the court comes after the title picture
+        Assert.True(output.IndexOf("First frame presented", StringComparison.Ordinal) < ready.Index);
     }
 
     [WindowFact]

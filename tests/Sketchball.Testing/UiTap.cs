@@ -5,8 +5,9 @@ namespace Sketchball.Testing;
 
 /// <summary>
 /// A tap on a UI element as a finger gives it: at the centre of its rect, through the UI hit test.
-/// It fails when the element is not active and interactable, or when something else takes the
-/// hit there; it never raises the element's event itself. <see cref="GameDriver"/> taps this way,
+/// It fails when the element is not active and interactable, when something else takes the
+/// hit there, or when another element is drawn over it (<see cref="UiCover"/>), even one that
+/// takes no clicks; it never raises the element's event itself. <see cref="GameDriver"/> taps this way,
 /// and so can tests that run a bare host.
 /// </summary>
 public static class UiTap
@@ -56,6 +57,8 @@ public static class UiTap
         var taker = HandlerOf(hit);
         if (taker != handler)
             return $"'{PathOf(hit.SceneObject)}'{(taker != null ? $" (handled by '{PathOf(taker.SceneObject)}')" : "")} takes the hit at its centre";
+        var covers = UiCover.Over(handler);
+        if (covers.Count > 0) return "it is drawn under " + string.Join(", ", covers);
         return null;
     }
 

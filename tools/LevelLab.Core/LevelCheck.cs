@@ -97,7 +97,13 @@ public static class LevelCheck
             if (h.GetComponent<RigidBody>() is { IsKinematic: false })
                 problems.Add($"{name}: crate {h.Transform.Path} moves when bumped (make its RigidBody kinematic)");
 
-        // On the court, watched while the moving pieces move.
+        // Every mover a runner or the ball can touch waits for the run, so when run is tapped never matters.
+        foreach (var movement in Descendants(chunk.SceneObject).SelectMany(o => o.GetComponents<PatternMovement>()))
+            if (movement.IsPlaying && Descendants(movement.SceneObject).Prepend(movement.SceneObject).Any(o => o.GetComponent<Collider>() is { IsTrigger: false }))
+                problems.Add($"{name}: {movement.SceneObject.Transform.Path} moves before the run (give it StartOnRun and \"m_playAtStart\": false)");
+
+        // On the court, watched while the moving pieces move (those that wait for the run set off now).
+        StartMovers();
         var pieces = Descendants(chunk.SceneObject)
             .Where(o => o.GetComponent<CharacterPlayer>() == null || o.Transform.Parent == chunk.Transform)
             .SelectMany(o => o.GetComponents<Collider>())
@@ -157,6 +163,13 @@ public static class LevelCheck
             for (int i = 0; i <= nx; i++)
                 for (int j = 0; j <= nz; j++)
                     yield return driver.ScreenPointOf(new Vector3(b.Min.X + (b.Max.X - b.Min.X) * i / nx, y, b.Min.Z + (b.Max.Z - b.Min.Z) * j / nz));
+    }
+
+    /// <summary>Sets off every movement that waits for the run (only the looping ones with <paramref name="loopingOnly"/>), to watch where it goes.</summary>
+    public static void StartMovers(bool loopingOnly = false)
+    {
+        foreach (var waiting in SceneObject.FindAllOfType<StartOnRun>())
+            if (!loopingOnly || waiting.GetComponents<PatternMovement>().Any(m => m.Loops != 0)) waiting.Begin();
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

@@ -22,7 +22,7 @@ public sealed class LevelCourtMap
         /// <summary>Reach on the floor: zone radius, hazard half-size, ...</summary>
         public float Radius { get; init; }
         public bool Moving { get; init; }
-        /// <summary>A moving piece that stands still until the run starts (its sweep is not known from watching).</summary>
+        /// <summary>A moving piece that stands still until the run starts (a looping one is watched set off without a run; a one-way one's sweep is not known from watching).</summary>
         public bool WaitsForRun { get; init; }
         public bool[] Blocked { get; init; } = Array.Empty<bool>();
     }
@@ -58,7 +58,10 @@ public sealed class LevelCourtMap
     /// Reads the pieces of the level running in <paramref name="session"/>; moving hazards are
     /// watched for <paramref name="watchSeconds"/> of game time so their whole sweep is known.
     /// </summary>
-    public static LevelCourtMap Read(LevelSession session, float watchSeconds = 8f)
+    public static LevelCourtMap Read(LevelSession session, float watchSeconds = 8f) => Read(session, watchSeconds, 0f);
+
+    /// <summary>The same, keeping routes <paramref name="margin"/> units further from crates and defenders' zones.</summary>
+    public static LevelCourtMap Read(LevelSession session, float watchSeconds, float margin)
     {
         var map = new LevelCourtMap();
         var hoop = SceneObject.FindFirstOfType<Hoop>();
@@ -84,7 +87,7 @@ public sealed class LevelCourtMap
         {
             var zone = d.SceneObject.GetComponentInChildren<PulseArea>()?.GetComponent<SphereCollider>();
             float radius = zone != null ? zone.Radius * zone.Transform.LossyScale.X : 1f;
-            map.Pieces.Add(map.Circle(PieceKind.Defender, d.Name, Flat(d.Transform.Position), radius + RUNNER_RADIUS + 0.25f, radius));
+            map.Pieces.Add(map.Circle(PieceKind.Defender, d.Name, Flat(d.Transform.Position), radius + RUNNER_RADIUS + 0.25f + margin, radius));
             // the defender itself: a runner crossing its zone keeps this far from it
             map.Pieces.Add(map.Circle(PieceKind.DefenderBody, d.Name, Flat(d.Transform.Position), MathF.Min(radius, 1.5f)));
         }
@@ -94,18 +97,19 @@ public sealed class LevelCourtMap
             .Select(c => c.SceneObject).Distinct().ToList();
         var moving = hazards.Where(IsMoving).ToList();
         foreach (var h in hazards.Except(moving))
-            map.Pieces.Add(map.FromColliders(PieceKind.Hazard, h, RUNNER_RADIUS + 0.22f, moving: false));
+            map.Pieces.Add(map.FromColliders(PieceKind.Hazard, h, RUNNER_RADIUS + 0.22f + margin, moving: false));
         if (moving.Count > 0)
         {
             var swept = moving.ToDictionary(h => h, _ => new bool[map.Columns * map.Rows]);
             var centres = moving.ToDictionary(h => h, h => new List<Vector2>());
             int frames = (int)MathF.Ceiling(watchSeconds / session.Driver.FrameTime);
+            if (frames > 0) LevelCheck.StartMovers(loopingOnly: true);
             for (int f = 0; f <= frames; f++)
             {
                 if (f % 3 == 0)
                     foreach (var h in moving)
                     {
-                        map.Mark(swept[h], h, RUNNER_RADIUS + 0.32f);
+                        map.Mark(swept[h], h, RUNNER_RADIUS + 0.32f + margin);
                         centres[h].Add(Flat(h.Transform.Position));
                     }
                 if (f < frames) session.Driver.RunFrame();

@@ -32,6 +32,8 @@ public sealed class LevelSession : IDisposable
     public static LevelSession Start(int level, float frameTime = 1f / 60f)
     {
         var driver = GameDriver.Start(level, new HostOptions { FrameTime = frameTime, MixAudio = false });
+        // the lab plays thousands of attempts: none is kept as a replay file
+        if (driver.Manager.Recorder is { } recorder) recorder.Writes = false;
         return new LevelSession(driver, level) { LoadProblems = driver.Problems() };
     }
 
@@ -52,32 +54,45 @@ public sealed class LevelSession : IDisposable
         return Driver.Saw("StartCharactersRunning") ? null : "tapping the run button did not start the run";
     }
 
-    /// <summary>Runs until a dunk is answered by the hoop, the attempt is over, or <paramref name="timeout"/> seconds pass.</summary>
-    public LevelOutcome WaitForEnd(float timeout = 12f)
+    /// <summary>
+    /// Runs until the attempt has ended (a dunk, then until the hoop answers it; or every runner
+    /// stopped) or <paramref name="timeout"/> seconds of game time pass; <paramref name="frame"/> runs one
+    /// displayed frame (default: one tick). A game over while a team-mate is still on its way is no loss.
+    /// </summary>
+    public LevelOutcome WaitForEnd(float timeout = 12f, Action? frame = null)
     {
-        Driver.TryRunUntil(() => Driver.Saw("DunkStarted") || Driver.Saw("GameOver"), Driver.FramesFor(timeout));
+        frame ??= Driver.RunFrame;
+        bool Until(Func<bool> condition, float seconds)
+        {
+            float end = Driver.Time + seconds - 1e-4f;
+            while (!condition())
+            {
+                if (Driver.Time >= end) return false;
+                frame();
+            }
+            return true;
+        }
+        Until(() => Driver.AttemptEnded, timeout);
         float started = Driver.TimeOf("StartCharactersRunning") ?? -1f;
         float seconds = started < 0f ? 0f : Driver.Time - started;
-        if (Driver.Saw("DunkStarted"))
+        if (Driver.Outcome == AttemptOutcome.Won)
         {
             var dunker = Driver.Runners.FirstOrDefault(r => r.IsDunking);
-            bool answered = Driver.TryRunUntil(() => Driver.Saw("HoopAnimation"), Driver.FramesFor(3f));
+            bool answered = Until(() => Driver.Saw("HoopAnimation"), 3f);
             string who = dunker?.Name ?? "a runner";
             return answered
                 ? new LevelOutcome(true, $"dunk by {who} at {seconds:0.0} s", seconds)
                 : new LevelOutcome(false, $"{who} started a dunk at {seconds:0.0} s that never reached the hoop", seconds);
         }
-        return new LevelOutcome(false, (Driver.Saw("GameOver") ? "game over: " : $"no dunk in {timeout:0} s: ") + Driver.DescribeRunners(), seconds);
+        return new LevelOutcome(false, (Driver.Outcome == AttemptOutcome.Lost ? "every runner stopped: " : $"no end in {timeout:0} s: ") + Driver.DescribeRunners(), seconds);
     }
 
     /// <summary>
     /// Plays one attempt: starts the level, draws every stroke, waits <paramref name="runDelay"/>
-    /// seconds (a slower player), taps run and watches the match.
+    /// seconds (a slower player) and <paramref name="delayTicks"/> ticks more, taps run and watches the match.
     /// </summary>
-    public static LevelOutcome Play(int level, IReadOnlyList<LevelStroke> strokes, float runDelay = 0f, float frameTime = 1f / 60f, float timeout = 12f)
-    {
-        using var session = Start(level, frameTime);
-        try
+    public static LevelOutcome Play(int level, IReadOnlyList<LevelStroke> strokes, float runDelay = 0f, float frameTime = 1f / 60f, float timeout = 12f, int delayTicks = 0) =>
+        Play(level, session =>
         {
             foreach (var stroke in strokes)
             {
@@ -85,9 +100,19 @@ public sealed class LevelSession : IDisposable
                 if (problem != null) return new LevelOutcome(false, problem, 0f);
             }
             if (runDelay > 0f) session.Driver.RunSeconds(runDelay);
+            session.Driver.RunFrames(delayTicks);
             var notRun = session.PressRun();
             if (notRun != null) return new LevelOutcome(false, notRun, 0f);
             return session.WaitForEnd(timeout);
+        }, frameTime);
+
+    /// <summary>Plays one attempt as <paramref name="attempt"/> says on a fresh start of the level; a hook that throws loses it.</summary>
+    public static LevelOutcome Play(int level, Func<LevelSession, LevelOutcome> attempt, float frameTime = 1f / 60f)
+    {
+        using var session = Start(level, frameTime);
+        try
+        {
+            return attempt(session);
         }
         catch (Exception e) when (e is HookException or AggregateException)
         {

@@ -23,6 +23,8 @@ public sealed class LevelSolver
     public static readonly float[] RUN_DELAYS = { 0.7f, 1.6f, 2.9f };
 
     public float FrameTime { get; init; } = 1f / 60f;
+    /// <summary>Whether a winner must also pass the fairness proof (<see cref="LevelFairness"/>) to count.</summary>
+    public bool RequireFair { get; init; }
     public int MaxAttempts { get; init; } = 250;
     public Action<string>? Progress { get; init; }
 
@@ -30,11 +32,14 @@ public sealed class LevelSolver
     public static bool HasMovingPieces(LevelCourtMap map) => map.Pieces.Any(p => p.Moving);
 
     /// <summary>Reads the court map of a level from a fresh headless game.</summary>
-    public LevelCourtMap ReadMap(int level)
+    public LevelCourtMap ReadMap(int level, float margin = 0f)
     {
         using var session = LevelSession.Start(level, FrameTime);
-        return LevelCourtMap.Read(session);
+        return LevelCourtMap.Read(session, 8f, margin);
     }
+
+    /// <summary>Extra room a fair search first keeps from crates and zones, so a path drawn a little to the side still clears them.</summary>
+    public const float FAIR_MARGIN = 0.3f;
 
     /// <summary>Plays the strokes; with moving pieces also after each of <see cref="RUN_DELAYS"/>. Null when all win, else the first loss.</summary>
     public LevelOutcome? CheckRobust(int level, IReadOnlyList<LevelStroke> strokes)
@@ -55,6 +60,7 @@ public sealed class LevelSolver
         var candidates = new List<Candidate>();
         RouteTrace = Progress == null ? null : t => Progress("    route: " + t);
         if (first != null) candidates.Add(new Candidate("recorded", first, 0f));
+        if (RequireFair) candidates.AddRange(Candidates(ReadMap(level, FAIR_MARGIN)));
         candidates.AddRange(Candidates(map));
         Progress?.Invoke($"  {candidates.Count} candidate plans");
         int attempts = 0;
@@ -70,8 +76,9 @@ public sealed class LevelSolver
             var outcome = LevelSession.Play(level, c.Strokes, 0f, FrameTime);
             Progress?.Invoke($"  try {attempts}: {c.Plan} -> {outcome}");
             if (!outcome.Won) continue;
-            if (!moving) return new Result(level, c, outcome, attempts, true, null);
-            var loss = CheckRobust(level, c.Strokes);
+            var loss = moving ? CheckRobust(level, c.Strokes) : null;
+            if (loss == null && RequireFair && LevelFairness.Prove(level, c.Strokes, FrameTime).FirstOrDefault(p => !p.Outcome.Won) is { } unfair)
+                loss = unfair.Outcome with { Summary = $"unfair ({unfair.Axis} {unfair.Setting}): {unfair.Outcome.Summary}" };
             if (loss == null) return new Result(level, c, outcome, attempts, true, null);
             Progress?.Invoke($"    fragile: {loss.Summary}");
             if (fragile == null) { fragile = c; fragileOutcome = outcome; fragileNote = loss.Summary; }

@@ -13,21 +13,31 @@ namespace LevelLab;
 public static class Program
 {
     private const string USAGE = """
-        usage: LevelLab verify [LEVELS] [--search] [--verbose] [--frame-time SECONDS]
+        usage: LevelLab verify [LEVELS] [--search] [--no-fairness] [--verbose] [--frame-time SECONDS]
                LevelLab solve  [LEVELS] [--write] [--max ATTEMPTS] [--verbose] [--frame-time SECONDS]
                LevelLab ramp   [LEVELS] [--markdown] [--max ATTEMPTS]
                LevelLab show   LEVEL
-               LevelLab play   LEVEL ["Runner: x z | x z ..." ...] [--delay SECONDS]
+               LevelLab play   LEVEL ["Runner: x z | x z ..." ...] [--delay SECONDS] [--offset UNITS]
+                               [--hand UNITS_PER_SECOND] [--fps F] [--slow-frames P] [--fair]
+               LevelLab replay FILE
           LEVELS: all | B05..B50 | 5..50 | B07 | 7 | B05,B09 (default: all)
           verify  checks each chunk (scene data, pieces on the court, runners and ball) and that it
                   is won: by its recorded strokes, else (or with --search) by a search;
-                  then prints the ramp
+                  proves the recorded strokes fair (run tapped at each of 12 ticks, displays
+                  of 20 to 144 fps and slow frames, hand speeds, points moved to either side;
+                  --no-fairness skips it); then prints the fairness table and the ramp
           ramp    prints the ramp only: per level the search's tries and first winning plan,
                   and whether a player's first straight line wins; --markdown for a table
-          solve   searches strokes that win each level and prints them; --write records them in
+          solve   searches strokes that win each level fairly (as verify proves) and prints
+                  them; --write records them in
                   src/Game/content/levels/LevelSolutions.json
           show    prints the court from above with the recorded strokes
-          play    plays the given (else the recorded) strokes and traces the runners every 0.25 s
+          play    plays the given (else the recorded) strokes and traces the runners every 0.25 s;
+                  --offset moves every stroke point across its path (left; negative: right);
+                  --hand, --fps, --slow-frames draw them by a hand on such a display instead;
+                  --fair plays verify's fairness proof of them and lists every play
+          replay  plays a replay file headless: exit 0 when every state hash matches, 1 naming
+                  the first second that differs, 2 for a file that cannot be played
         """;
 
     public static int Main(string[] args)
@@ -38,6 +48,8 @@ public static class Program
             Console.WriteLine(USAGE);
             return args.Length == 0 ? 2 : 0;
         }
+        if (args[0] == "replay")
+            return args.Length == 2 ? ReplayRun.Run(args[1], Console.Out, Console.Error) : Fail("replay needs one replay file");
         try
         {
             var options = Options.Parse(args.Skip(1).ToArray());
@@ -82,6 +94,7 @@ public static class Program
         var ramp = new SortedDictionary<int, List<float>>();
         var rows = new List<RampRow>();
         var layouts = new List<(int Level, LevelCourtMap Map)>();
+        var fairness = new List<(int Level, List<LevelFairness.Play> Plays)>();
         foreach (var level in o.Levels)
         {
             string name = Name(level);
@@ -119,6 +132,13 @@ public static class Program
                 if (outcome.Won) won = outcome;
                 else problems.Add($"{name}: the recorded strokes lose ({outcome.Summary})");
             }
+            if (won != null && !o.NoFairness)
+            {
+                var plays = LevelFairness.Prove(level, recorded!, o.FrameTime);
+                fairness.Add((level, plays));
+                foreach (var loss in plays.Where(p => !p.Outcome.Won))
+                    problems.Add($"{name}: unfair: loses with {AxisName(loss)} ({loss.Outcome.Summary})");
+            }
             if (won != null) solved = $"won by its recorded strokes ({won.Summary})";
             else
             {
@@ -144,9 +164,42 @@ public static class Program
             Console.WriteLine($"{Name(b)} FAIL its court {(mirrored ? "mirrors" : "repeats")} {Name(a)}'s");
             bad++;
         }
+        PrintFairness(fairness);
         PrintRamp(rows, markdown: false);
         Console.WriteLine($"verify: {o.Levels.Count} levels, {ok} ok, {bad} with problems ({clock.Elapsed.TotalSeconds:0} s)");
         return bad == 0 ? 0 : 1;
+    }
+
+    private static string AxisName(LevelFairness.Play p) => p.Axis switch
+    {
+        "tap" => $"run tapped {p.Setting} ticks after the strokes",
+        "display" => $"the strokes drawn on a display at {p.Setting}",
+        "hand" => $"the strokes drawn at {p.Setting}",
+        _ => $"every stroke point {LevelFairness.OFFSET:0.0} units to the {p.Setting}",
+    };
+
+    // The fairness table: a row per level, a mark per play (+ won, x lost), grouped by axis.
+    private static void PrintFairness(List<(int Level, List<LevelFairness.Play> Plays)> rows)
+    {
+        if (rows.Count == 0) return;
+        var axes = new[] { "tap", "display", "hand", "offset" };
+        var first = rows[0].Plays;
+        var heads = new[]
+        {
+            $"tap +0..+{LevelFairness.TAP_TICKS - 1} ticks",
+            "display " + string.Join(" ", LevelFairness.FRAME_RATES.Select(f => $"{f:0}")) + " slow",
+            "hand " + string.Join(" ", LevelFairness.HAND_SPEEDS.Select(v => $"{v:0}")) + " u/s",
+            $"offset {LevelFairness.OFFSET:0.0} L R",
+        };
+        var widths = axes.Select((a, i) => Math.Max(heads[i].Length, first.Count(p => p.Axis == a))).ToArray();
+        Console.WriteLine("fairness: a play per mark (+ won, x lost), one axis at a time around the recorded strokes");
+        Console.WriteLine("  level  " + string.Join("  ", heads.Select((h, i) => h.PadRight(widths[i]))) + "  won");
+        foreach (var (level, plays) in rows)
+        {
+            var cells = axes.Select((a, i) => new string(plays.Where(p => p.Axis == a).Select(p => p.Outcome.Won ? '+' : 'x').ToArray()).PadRight(widths[i]));
+            Console.WriteLine($"  {Name(level)}    {string.Join("  ", cells)}  {plays.Count(p => p.Outcome.Won)}/{plays.Count}");
+        }
+        Console.WriteLine($"fairness: {rows.Count(r => r.Plays.All(p => p.Outcome.Won))} of {rows.Count} levels won in every play");
     }
 
     /// <summary>One level on the ramp: the search from scratch and a player's first straight line.</summary>
@@ -239,7 +292,7 @@ public static class Program
     {
         var path = BookPath();
         var book = SolutionBookFile.Load(path);
-        var solver = new LevelSolver { FrameTime = o.FrameTime, MaxAttempts = o.MaxAttempts, Progress = o.Verbose ? Console.WriteLine : null };
+        var solver = new LevelSolver { FrameTime = o.FrameTime, MaxAttempts = o.MaxAttempts, RequireFair = true, Progress = o.Verbose ? Console.WriteLine : null };
         int solved = 0;
         var clock = Stopwatch.StartNew();
         foreach (var level in o.Levels)
@@ -296,6 +349,22 @@ public static class Program
     {
         int level = o.Levels[0];
         var strokes = o.Strokes.Count > 0 ? o.Strokes : SolutionBookFile.Load(BookPath()).GetValueOrDefault(Name(level)) ?? new List<LevelStroke>();
+        if (o.Offset != 0f) strokes = LevelFairness.Offset(strokes, o.Offset);
+        if (o.Fair)
+        {
+            var plays = LevelFairness.Prove(level, strokes, o.FrameTime);
+            foreach (var p in plays) Console.WriteLine($"  {p.Axis,-8} {p.Setting,-16} {p.Outcome}");
+            Console.WriteLine($"fair: {plays.Count(p => p.Outcome.Won)} of {plays.Count} plays won");
+            return plays.All(p => p.Outcome.Won) ? 0 : 1;
+        }
+        if (o.Hand > 0f || o.Fps > 0)
+        {
+            var display = new LevelFairness.Display(o.Fps > 0 ? o.Fps : 60, o.Slow / 100.0);
+            var speed = o.Hand > 0f ? o.Hand : LevelFairness.RecordedHandSpeed;
+            var outcome = LevelFairness.PlayByHand(level, strokes, display, speed, o.FrameTime);
+            Console.WriteLine($"drawn by a hand at {speed:0.#} u/s on a display at {display}: {outcome}");
+            return outcome.Won ? 0 : 1;
+        }
         using var session = LevelSession.Start(level, o.FrameTime);
         foreach (var s in strokes)
         {
@@ -315,7 +384,7 @@ public static class Program
             var lines = game.LogLines;
             foreach (var e in lines.Skip(seen)) Console.WriteLine($"  log {e}");
             seen = lines.Count;
-            bool end = game.Saw("HoopAnimation") || game.Saw("GameOver");
+            bool end = game.Saw("HoopAnimation") || game.Outcome == AttemptOutcome.Lost;
             if (frame % 15 == 0 || end)
             {
                 var parts = game.Runners.Select(r =>
@@ -377,9 +446,15 @@ public static class Program
         public bool Write { get; private set; }
         public bool Search { get; private set; }
         public bool Markdown { get; private set; }
+        public bool NoFairness { get; private set; }
         public int MaxAttempts { get; private set; } = 250;
         public float FrameTime { get; private set; } = 1f / 60f;
         public float Delay { get; private set; }
+        public float Offset { get; private set; }
+        public float Hand { get; private set; }
+        public bool Fair { get; private set; }
+        public double Fps { get; private set; }
+        public double Slow { get; private set; }
         public List<LevelStroke> Strokes { get; } = new();
 
         public static Options Parse(string[] args)
@@ -394,6 +469,8 @@ public static class Program
                     case "--write": o.Write = true; break;
                     case "--search": o.Search = true; break;
                     case "--markdown": o.Markdown = true; break;
+                    case "--no-fairness": o.NoFairness = true; break;
+                    case "--fair": o.Fair = true; break;
                     case "--max":
                         if (i + 1 >= args.Length || !int.TryParse(args[++i], out var max) || max < 1) throw new FormatException("--max needs a number of attempts (1 or more)");
                         o.MaxAttempts = max;
@@ -402,6 +479,26 @@ public static class Program
                         if (i + 1 >= args.Length || !float.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out var ft) || ft <= 0f || ft > 0.1f)
                             throw new FormatException("--frame-time needs seconds between 0 and 0.1, like 0.0167");
                         o.FrameTime = ft;
+                        break;
+                    case "--offset":
+                        if (i + 1 >= args.Length || !float.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out var offset))
+                            throw new FormatException("--offset needs court units (to the left of each path, negative to the right)");
+                        o.Offset = offset;
+                        break;
+                    case "--hand":
+                        if (i + 1 >= args.Length || !float.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out var hand) || hand <= 0f)
+                            throw new FormatException("--hand needs court units a second (more than 0)");
+                        o.Hand = hand;
+                        break;
+                    case "--fps":
+                        if (i + 1 >= args.Length || !double.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out var fps) || fps < 1)
+                            throw new FormatException("--fps needs frames a second (1 or more)");
+                        o.Fps = fps;
+                        break;
+                    case "--slow-frames":
+                        if (i + 1 >= args.Length || !double.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out var slow) || slow < 0 || slow > 100)
+                            throw new FormatException("--slow-frames needs a percentage of frames (0 to 100)");
+                        o.Slow = slow;
                         break;
                     case "--delay":
                         if (i + 1 >= args.Length || !float.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out var delay) || delay < 0f)

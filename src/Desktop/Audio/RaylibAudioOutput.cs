@@ -28,10 +28,13 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.PlayAudioStream(m_stream);
     }
 
-    /// <summary>Opens the sound device; without one, logs once and returns a silent output.</summary>
+    /// <summary>Opens the sound device; without one, logs once (the sound libraries' own messages kept off the terminal) and returns a silent output.</summary>
     public static IAudioOutput Open()
     {
+        SoundLibraryNoise.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error); // raylib's "Failed to initialize playback device" warning: our line says it
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Info("No sound device could be opened; the game runs silent.");

@@ -44,6 +44,7 @@ public class Ball : Behaviour
     public void Pass(CharacterPlayer newOwner)
     {
         m_owner = newOwner;
+        newOwner.BallComing(this);
         SceneObject.SetActive(true);
         if (m_flight == null || !m_flight.Idle) m_flight = new PassFlight(this);
         m_flight.Begin();
@@ -104,6 +105,7 @@ public class Ball : Behaviour
     private void Land(Vector3 from)
     {
         if (m_owner == null) return;
+        m_owner.BallComing(null);
         if (m_owner.IsFloppy)
         {
             var d = TargetOf(m_owner) - from;

@@ -46,6 +46,8 @@ public partial class CharacterPlayer : CharacterBase
     private CharacterPlayer? m_passTarget;
     // Set once the dunk has begun, so later hoop contacts (the dunking limbs) restart nothing.
     private bool m_dunking;
+    // The ball while a pass to this runner is in the air.
+    private Ball? m_incoming;
 
     // the dunk's finished callback, made with the type (not on the first dunk)
     private static readonly Action s_nothing = static () => { };
@@ -61,6 +63,28 @@ public partial class CharacterPlayer : CharacterBase
     public bool IsPassPending => m_passPending;
     public bool IsInDunkArea => m_inDunkArea;
     public bool IsDrawing => m_canDraw;
+    /// <summary>The ball flying to this runner in a pass, or null.</summary>
+    public Ball? IncomingBall => m_incoming is { IsInFlight: true } ? m_incoming : null;
+
+    /// <summary>
+    /// Nothing this runner does can still lead to a dunk by itself: it lies down, waits under the
+    /// hoop, or stands at the end of its path, with no jump, pass or catch under way.
+    /// </summary>
+    public bool HasStopped
+    {
+        get
+        {
+            if (m_fallDown || IsFloppy) return true;
+            if (m_dunking || IncomingBall != null) return false;
+            // a pass animation cut short by another state never throws; it holds nothing up
+            if (m_passing && (m_animator?.IncomingState?.animationName ?? m_animator?.GetCurrentAnim()) == ANIM_ANIM_PASS) return false;
+            if (m_inDunkArea) return true;
+            return !m_running && (m_jump == null || m_jump.Idle);
+        }
+    }
+
+    /// <summary>The ball set off towards this runner in a pass (null: it landed).</summary>
+    internal void BallComing(Ball? ball) => m_incoming = ball;
     /// <summary>The raw points of the current stroke.</summary>
     public IReadOnlyList<Vector3> FingerPositions => m_fingerPositions;
     /// <summary>The last smoothing result (the path line's points).</summary>
@@ -72,6 +96,7 @@ public partial class CharacterPlayer : CharacterBase
     {
         base.OnWake();
         m_fingerPositions = new List<Vector3>();
+        m_strokeSamples = new List<StrokeSample>(STROKE_CAPACITY);
         m_jump = new JumpSteps(this); // made here, so a jump in the match allocates nothing
         m_traceLine = GetComponentInChildren<LineRenderer>(true);
         m_planeLayer = Layers.GetMask("Floor");
@@ -93,6 +118,7 @@ public partial class CharacterPlayer : CharacterBase
     private void GameplayEvents_StartCharactersRunning()
     {
         m_headArrow?.SetActive(false);
+        FlushRedraw();
         // A runner knocked down before the run lies where it fell: it walks nothing and reports its
         // stop at once, into the count the run has just reset.
         if (m_fallDown || IsFloppy)

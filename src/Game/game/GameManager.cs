@@ -25,6 +25,8 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     private List<CharacterPlayer> m_players = new();
     private Vector3 m_dunkCenter;
     private int m_playerRunnedCount;
+    private AttemptOutcome m_outcome;
+    private int m_levelSeed;
 
     /// <summary>The match state, read directly by the runners and the defenders' zones.</summary>
     public static GameState State;
@@ -36,6 +38,14 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
 
     /// <summary>The runners of the loaded level, in registration order.</summary>
     public IReadOnlyList<CharacterPlayer> Players => m_players;
+
+    /// <summary>The current attempt: none before the run, in play, then won (a dunk) or lost (every runner stopped).</summary>
+    public AttemptOutcome Outcome => m_outcome;
+
+    /// <summary>Raised once per attempt, when it ends: a dunk started, or every runner stopped without one.</summary>
+    public event Action<AttemptOutcome>? AttemptEnded;
+    /// <summary>The recorder of the attempts' replays, beside the manager.</summary>
+    public AttemptRecorder? Recorder => GetComponent<AttemptRecorder>();
 
     /// <summary>The level index of the last generation request.</summary>
     public int LastLoadedLevel => m_lastLoadedLevel;
@@ -62,6 +72,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     {
         StopCourtToDunk();
         State = GameState.DRAWING;
+        m_outcome = AttemptOutcome.None;
         int index = GameProgressManager.CurrentLevel;
         var generator = ScenarioManager.Instance;
         if (generator == null)
@@ -71,7 +82,13 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         }
         generator.GenerateScenario(index, ScenarioLoaded, false);
         m_lastLoadedLevel = index;
+        // The chunks wake next tick: from here on the level's draws come from the level's own seed.
+        m_levelSeed = LevelSeed.For(index, generator.LoadedChunkNames.GetValueOrDefault(index));
+        GameRandom.Seed(m_levelSeed);
     }
+
+    /// <summary>The seed the loaded level's random draws start from (made of the level alone).</summary>
+    public int LevelRandomSeed => m_levelSeed;
 
     /// <summary>The level's chunks are in place: the stage starts.</summary>
     public void ScenarioLoaded()
@@ -84,6 +101,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         }
         GameProgressManager.Instance?.StartStage();
         GameplayEvents.SendGameStartedEvent();
+        RedrawKeptPaths();
     }
 
     /// <summary>Why the loaded level cannot be played: no runner came up and one of its chunk scenes reported problems; null when it can.</summary>
@@ -103,6 +121,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     {
         var progress = GameProgressManager.Instance;
         if (progress == null) return;
+        ForgetKeptPaths();
         progress.OverrideLevel(GameProgressManager.CurrentLevel + 1);
         Velgrin.Save();
         GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.GAME_SCREEN, false);
@@ -148,6 +167,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     public void LevelComplete()
     {
         if (m_levelCompleted) return;
+        ForgetKeptPaths();
         GameProgressManager.Instance?.CompleteStage(1, -1);
         GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.LEVEL_COMPLETE, false);
         m_levelCompleted = true;
@@ -156,6 +176,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     /// <summary>The player gives up the attempt: a new game screen, the stage failed, the same level again.</summary>
     public void ResetGame()
     {
+        KeepPaths();
         GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.GAME_SCREEN, false);
         GameProgressManager.Instance?.FailStage();
         GameplayEvents.SendRestartGameEvent();
@@ -179,11 +200,37 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         m_levelCompleted = false;
         m_playerRunnedCount = 0;
         State = GameState.RUNNING;
+        m_outcome = AttemptOutcome.InPlay;
     }
 
     private void GameplayEvents_DunkStarted()
     {
         State = GameState.ENDSEQUENCE;
         PlayCourtToDunk();
+        EndAttempt(AttemptOutcome.Won);
+    }
+
+    // Every tick, after the routines: the attempt is lost once nothing can bring a dunk any more.
+    protected override void OnLateFrame()
+    {
+        if (m_outcome == AttemptOutcome.InPlay && State == GameState.RUNNING && AttemptSettled())
+            EndAttempt(AttemptOutcome.Lost);
+    }
+
+    // Every runner stands, waits under the hoop or lies down, and no pass is in the air to one. The stop
+    // count alone is not enough: a runner knocked down after its path reports twice.
+    private bool AttemptSettled()
+    {
+        if (m_players.Count == 0) return false;
+        foreach (var player in m_players)
+            if (!player.IsDestroyed && !player.HasStopped) return false;
+        return true;
+    }
+
+    private void EndAttempt(AttemptOutcome outcome)
+    {
+        if (m_outcome != AttemptOutcome.InPlay) return;
+        m_outcome = outcome;
+        AttemptEnded?.Invoke(outcome);
     }
 }

@@ -19,6 +19,7 @@ public sealed class GameScreen : Screen
     public UIAnimator? m_resetButtonAnimator;
 
     private UIAnimator? m_animator;
+    private bool m_tutorialShown;
 
     protected override void OnWake()
     {
@@ -26,10 +27,14 @@ public sealed class GameScreen : Screen
         GameplayEvents.GameOver += GameplayEvents_GameOver;
         m_animator = GetComponent<UIAnimator>();
         if (m_levelNumber != null) m_levelNumber.Text = "Level " + (GameProgressManager.CurrentLevel + 1);
-        if (GameProgressManager.CurrentLevel == 0) m_animator?.PlayAnimation(ANIM_TUTORIAL);
+        // the tutorial finger shows only while nothing is drawn: not over paths kept from the last try
+        if (GameProgressManager.CurrentLevel == 0 && GameManager.Instance?.HasKeptPaths != true) PlayTutorial();
+        ShowStartState();
     }
 
-    protected override void OnStart()
+    // Set when the screen is made, so the frame it first appears in already shows it so (a screen made
+    // late in a frame is drawn once before it starts).
+    private void ShowStartState()
     {
         if (m_runButton != null)
         {
@@ -49,7 +54,12 @@ public sealed class GameScreen : Screen
     private void GameplayEvents_FinishedDrawing()
     {
         if (m_runButton != null) m_runButton.Interactable = true;
-        if (GameProgressManager.CurrentLevel == 0) m_animator?.PlayAnimation(ANIM_GAMESCREEN_IDLE);
+        // the tutorial hint ends (a screen that showed none keeps its intro)
+        if (GameProgressManager.CurrentLevel == 0 && m_tutorialShown)
+        {
+            m_tutorialShown = false;
+            m_animator?.PlayAnimation(ANIM_GAMESCREEN_IDLE);
+        }
     }
 
     private void GameplayEvents_GameOver() => m_resetButtonAnimator?.PlayAnimation(ANIM_GAMESCREEN_RETRY_BUTTON);
@@ -60,6 +70,19 @@ public sealed class GameScreen : Screen
         GameplayEvents.SendStartCharactersRunningEvent();
         m_runButton?.SceneObject.SetActive(false);
         m_resetButton?.SceneObject.SetActive(true);
+    }
+
+    /// <summary>The kept paths were cleared: nothing is drawn, so the run waits and the first level's tutorial shows again.</summary>
+    public void PathsCleared()
+    {
+        if (m_runButton != null) m_runButton.Interactable = false;
+        if (GameProgressManager.CurrentLevel == 0) PlayTutorial();
+    }
+
+    private void PlayTutorial()
+    {
+        m_tutorialShown = true;
+        m_animator?.PlayAnimation(ANIM_TUTORIAL);
     }
 
     /// <summary>Reset button: the attempt is given up and the level reloads.</summary>

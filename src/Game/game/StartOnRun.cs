@@ -10,11 +10,24 @@ public sealed class StartOnRun : Behaviour
 {
     private bool m_started;
 
+    /// <summary>Whether the movements have been set off.</summary>
+    public bool Started => m_started;
+
     protected override void OnWake() => GameplayEvents.StartCharactersRunning += GameplayEvents_StartCharactersRunning;
+
+    protected override void OnStart()
+    {
+        if (m_started || GetComponent<Pattern>() != null) return;
+        foreach (var movement in GetComponents<PatternMovement>())
+            if (!movement.IsPlaying) movement.ShowStart(movement.m_timeOffset);
+    }
 
     protected override void OnDestroyed() => GameplayEvents.StartCharactersRunning -= GameplayEvents_StartCharactersRunning;
 
-    private void GameplayEvents_StartCharactersRunning()
+    private void GameplayEvents_StartCharactersRunning() => Begin();
+
+    /// <summary>Sets the movements off now (once): the run does it; the level lab does it to watch a track.</summary>
+    public void Begin()
     {
         if (m_started) return;
         m_started = true;

@@ -49,7 +49,7 @@ public class ChunkLevelTests
         Assert.True(outcome.Won, $"{name}: {outcome.Summary}");
     }
 
-    /// <summary>The shipped scenes with pieces that move on their own while the player draws.</summary>
+    /// <summary>The shipped scenes with moving pieces.</summary>
     public static TheoryData<string> LevelsWithMovingPieces()
     {
         var data = new TheoryData<string>();

@@ -34,6 +34,8 @@ public class LevelHintTests
         FailOnce(game);
         Assert.True(game.CanTap("HintButton"), "no hint after two failed attempts");
 
+        game.RunUntil(() => game.Runners.All(r => !r.IsRedrawing), what: "the kept paths");
+        var own = game.Runners.Select(r => r.GetComponentInChildren<LineRenderer>()!.PositionCount).ToArray();
         game.Tap("HintButton");
         game.RunFrame();
         var ghosts = game.Object(LevelHint.GHOSTS_NAME);
@@ -49,11 +51,31 @@ public class LevelHintTests
             }
             Assert.True(line.Color.A < 0.5f, "a ghost path is faint");
         }
-        Assert.All(game.Runners, r => Assert.Equal(0, r.GetComponentInChildren<LineRenderer>()!.PositionCount));
+        // the hint draws nothing on the runners: their lines are the paths kept from the last try
+        Assert.Equal(own, game.Runners.Select(r => r.GetComponentInChildren<LineRenderer>()!.PositionCount));
 
         game.RunSeconds(LevelHint.GHOST_SECONDS + 0.2f);
         Assert.Null(SceneObject.Find(LevelHint.GHOSTS_NAME));
         Assert.True(game.CanTap("HintButton"), "the hint can be shown again");
+    }
+
+    [Fact]
+    public void An_attempt_that_raises_game_over_twice_counts_once()
+    {
+        using var game = GameDriver.Start(LEVEL);
+        int starts = game.CountOf("GameStarted");
+        // Runner B stays (a stop at once); Runner A ends its path in the defender's zone (a second
+        // stop) and is knocked down there (a third)
+        var a = game.Runner("Runner A").Transform.Position;
+        game.DrawStroke("Runner A", a, new Vector3(-1.5f, 0f, 6f));
+        game.PressRun();
+        game.RunUntil(() => game.Runner("Runner A").IsDown, game.FramesFor(6f), "the defender's tackle");
+        game.RunSeconds(0.5f);
+        Assert.Equal(2, game.CountOf("GameOver"));
+        Assert.Equal(1, LevelHint.Failures);
+        game.Tap("ResetButton");
+        game.RunUntil(() => game.CountOf("GameStarted") > starts, what: "the level's reload");
+        Assert.False(game.CanTap("HintButton"), "the hint came after one failed attempt");
     }
 
     [Fact]

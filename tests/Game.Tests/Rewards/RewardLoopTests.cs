@@ -111,18 +111,21 @@ public class RewardLoopTests
     }
 
     [Fact]
-    public void A_bought_and_equipped_look_is_worn_by_every_runner_from_the_next_level_load()
+    public void A_bought_and_equipped_look_is_worn_at_once_by_the_runners_waiting_and_after_every_level_load()
     {
         using var folder = new TempFolder();
         using var game = Start(folder);
         SimpleBank.Instance!.AddMoney(100);
         OpenLocker(game);
         TapLook(game, "look_sunset");
-        CloseLocker(game);
-        Assert.Equal(0, Bank);
-        // The attempt on screen keeps its runner as it was.
+        Assert.Equal(Look("look_sunset").Jersey, Shirt(game.Runner())); // seen behind the locker room at once
+        Assert.True(HasHeadband(game.Runner()));
+        TapLook(game, CosmeticCatalogue.DEFAULT_ID);
         Assert.Equal(Look(CosmeticCatalogue.DEFAULT_ID).Jersey, Shirt(game.Runner()));
         Assert.False(HasHeadband(game.Runner()));
+        TapLook(game, "look_sunset");
+        CloseLocker(game);
+        Assert.Equal(0, Bank);
 
         WinLevel1(game);
         BackOnTheGameScreen(game);
@@ -153,6 +156,7 @@ public class RewardLoopTests
         game.RunUntil(() => game.CanTap(button), 180, "the reward's buttons");
         Assert.Equal("Claim", game.TextOf(RewardLoop.CLAIM_BUTTON + "/Label"));
         Assert.Equal("100%", game.TextOf("Percentage"));
+        Assert.Equal("Sunset Sprint", game.TextOf("LookName")); // the pop-up names the look it gives
         game.Tap(button);
         game.RunUntil(() => !PopUpProgressReward.IsShowing(), 60, "the reward pop-up closed");
 
@@ -163,6 +167,8 @@ public class RewardLoopTests
         Assert.Equal(0f, ProgressRewardManager.Instance.GetRewardProgressFromClientID("look_sunset"));
         Assert.Equal("look_mint", RewardLoop.NextRewardLook()!.clientID);
         Assert.Equal(claim, SceneObject.FindFirstOfType<PopUpCosmeticUnlock>() != null); // "New look!"
+        Assert.NotEmpty(game.Runners);
+        Assert.All(game.Runners, r => Assert.Equal(Look(claim ? "look_sunset" : CosmeticCatalogue.DEFAULT_ID).Jersey, Shirt(r))); // worn at once
     }
 
     [Theory]

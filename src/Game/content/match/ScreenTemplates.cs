@@ -9,7 +9,9 @@ public static partial class ScreenTemplates
     public const string LEVEL_COMPLETE_CLIP = "LevelComplete-Show";
     public const float LEVEL_COMPLETE_SECONDS = 2.2f;
     public const float RESET_EVENT_TIME = 0.4f;
+    public const float HOLD_EVENT_TIME = 0.8f;
     public const float TRANSITION_EVENT_TIME = 0.97f;
+    public const string SKIP_BUTTON = "SkipButton";
 
     private static readonly Color s_pill = Color.FromHex("#FFFFFF");
     private static readonly Color s_ink = Color.FromHex("#2B2F4A");
@@ -62,16 +64,21 @@ public static partial class ScreenTemplates
         screen.m_resetButton = resetButton;
         screen.m_resetButtonAnimator = RetryAnimator(reset);
 
-        // Shown after failed attempts: the level's recorded strokes as ghost paths.
-        var hint = Image(root, "HintButton", "rounded", s_hint, new Vector2(0f, 1f), new Vector2(150f, -130f), new Vector2(200f, 104f));
-        hint.GetComponent<UIImage>()!.CornerRadius = 52f;
-        Text(hint, "Label", "Hint", 54, s_ink);
+        // Shown after failed attempts: the level's recorded strokes as ghost paths. A tile at the
+        // bottom right, across from the locker tile and beside the retry button the player looks at.
+        var hint = Image(root, "HintButton", "rounded", s_hint, new Vector2(1f, 0f), new Vector2(-150f, 220f), new Vector2(180f, 180f));
+        hint.GetComponent<UIImage>()!.CornerRadius = 48f;
+        var mark = Text(hint, "Mark", "?", 96, s_ink);
+        RectTransform.Of(mark.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 18f), new Vector2(160f, 120f));
+        var label = Text(hint, "Label", "Hint", 38, s_ink);
+        RectTransform.Of(label.SceneObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(180f, 46f));
         var hintButton = hint.AddComponent<UIButton>();
         var levelHint = root.AddComponent<LevelHint>();
         hintButton.OnClick.AddPersistentListener(levelHint, nameof(LevelHint.ButtonPressHint));
         levelHint.m_button = hintButton;
         hint.SetActive(false);
         BuildTryAgain(root);
+        BuildClearPaths(root, screen);
 
         var tutorial = new SceneObject("Tutorial", root.Transform);
         RectTransform.Of(tutorial).Stretch();
@@ -231,12 +238,23 @@ public static partial class ScreenTemplates
             .Alpha("Backdrop", (0f, 0f), (0.1f, 0.62f), (0.85f, 0.62f), (1f, 0f))
             .Rotation("Banner/Star", KeyInterpolation.Smooth, (0.1f, Vector3.Zero), (0.6f, new Vector3(0f, 0f, 360f)))
             .AddEvent(RESET_EVENT_TIME, nameof(LevelCompleteScreen.AnimationEvent_ResetGame))
+            .AddEvent(HOLD_EVENT_TIME, nameof(LevelCompleteScreen.AnimationEvent_Hold))
             .AddEvent(TRANSITION_EVENT_TIME, nameof(LevelCompleteScreen.AnimationEvent_TransitionFinished));
         AddEarnings(root, clip);
         var controller = new AnimatorController("LevelCompleteScreen");
         controller.AddState(LEVEL_COMPLETE_CLIP, clip);
         var animator = root.AddComponent<Animator>();
         animator.Controller = controller;
+        screen.m_animator = animator;
+        screen.m_earnings = root.GetComponentInChildren<LevelEarningsPanel>(includeInactive: true);
+
+        // A press anywhere on the screen skips ahead: an invisible button over all of it.
+        var skip = new SceneObject(SKIP_BUTTON, root.Transform);
+        RectTransform.Of(skip).Stretch();
+        skip.AddComponent<VTCore.UI.NonDrawingGraphic>();
+        var skipButton = skip.AddComponent<UIButton>();
+        skipButton.OnClick.AddPersistentListener(screen, nameof(LevelCompleteScreen.OnSkipPressed));
+        KeyShortcut.Add(skipButton, "Space");
     }
 
     public static void BuildGameOverScreen(SceneObject root)

@@ -3,8 +3,8 @@ using VTCore.UI;
 using VTGameplay;
 
 /// <summary>
-/// "Try again" over the retry button once every runner has stopped without a dunk; gone again when
-/// a dunk starts or the next attempt begins.
+/// "Try again" over the retry button once the attempt has ended without a dunk (every runner
+/// stopped, none still on its way); gone again when the next attempt begins.
 /// </summary>
 public sealed class TryAgainPrompt : Behaviour
 {
@@ -14,12 +14,15 @@ public sealed class TryAgainPrompt : Behaviour
 
     public UIAnimator? m_animator;
 
+    private GameManager? m_match;
+
     /// <summary>True while the prompt is up.</summary>
     public bool IsShown { get; private set; }
 
     protected override void OnWake()
     {
-        GameplayEvents.GameOver += Show;
+        m_match = SceneObject.FindFirstOfType<GameManager>();
+        if (m_match != null) m_match.AttemptEnded += Match_AttemptEnded;
         GameplayEvents.DunkStarted += Hide;
         GameplayEvents.RestartedGame += Hide;
         GameplayEvents.GameStarted += Hide;
@@ -28,17 +31,16 @@ public sealed class TryAgainPrompt : Behaviour
 
     protected override void OnDestroyed()
     {
-        GameplayEvents.GameOver -= Show;
+        if (m_match != null) m_match.AttemptEnded -= Match_AttemptEnded;
         GameplayEvents.DunkStarted -= Hide;
         GameplayEvents.RestartedGame -= Hide;
         GameplayEvents.GameStarted -= Hide;
         GameplayEvents.StartCharactersRunning -= Hide;
     }
 
-    private void Show()
+    private void Match_AttemptEnded(AttemptOutcome outcome)
     {
-        // A dunk on its way is no failure.
-        if (IsShown || GameManager.Instance?.Players.Any(p => p.IsDunking) == true) return;
+        if (outcome != AttemptOutcome.Lost || IsShown) return;
         IsShown = true;
         m_animator?.PlayAnimation(ANIM_SHOW);
     }

@@ -14,7 +14,7 @@ public static class MetaPopUpTemplates
     private static readonly Vector2 TOP = new(0.5f, 1f);
     private static readonly Vector2 BOTTOM = new(0.5f, 0f);
     private static readonly Vector2 CENTRE = new(0.5f, 0.5f);
-    private static readonly Vector2 ITEM_POSITION = new(0f, -440f);
+    private static readonly Vector2 ITEM_POSITION = new(0f, -470f);
 
     public static void Register()
     {
@@ -50,11 +50,14 @@ public static class MetaPopUpTemplates
         Title(panel, "Reward progress");
 
         var itemObject = new SceneObject("Item", panel.Transform);
-        RectTransform.Of(itemObject).Place(TOP, ITEM_POSITION, new Vector2(440f, 440f));
+        RectTransform.Of(itemObject).Place(TOP, ITEM_POSITION, new Vector2(420f, 420f));
         var item = itemObject.AddComponent<ProgressRewardItem>();
-        var frame = PopUpKit.Image(itemObject, "Frame", null, PopUpKit.SOFT, CENTRE, Vector2.Zero, new Vector2(440f, 440f), 48f);
+        var name = PopUpKit.Text(panel, "LookName", "", 52, PopUpKit.INK, TextAnchor.MiddleCenter, TOP, new Vector2(0f, -215f), new Vector2(760f, 70f));
+        name.Bold = true;
+        item.m_displayName = name;
+        var frame = PopUpKit.Image(itemObject, "Frame", null, PopUpKit.SOFT, CENTRE, Vector2.Zero, new Vector2(420f, 420f), 48f);
         item.m_displayImage = frame.GetComponent<UIImage>();
-        var cover = PopUpKit.Image(itemObject, "Cover", null, PopUpKit.INK.WithAlpha(0.6f), CENTRE, Vector2.Zero, new Vector2(440f, 440f), 48f).GetComponent<UIImage>()!;
+        var cover = PopUpKit.Image(itemObject, "Cover", null, PopUpKit.INK.WithAlpha(0.6f), CENTRE, Vector2.Zero, new Vector2(420f, 420f), 48f).GetComponent<UIImage>()!;
         cover.Type = ImageType.Filled;
         cover.FillMethod = FillMethod.Vertical;
         cover.FillOrigin = 1; // from the top: the picture is revealed from its feet up
@@ -76,7 +79,7 @@ public static class MetaPopUpTemplates
         itemAnimator.AddState(ProgressRewardItem.ANIM_STILL_LOCKED);
         item.m_uiAnimator = itemAnimator;
 
-        var bar = PopUpKit.Image(panel, "Bar", null, PopUpKit.SOFT, TOP, new Vector2(0f, -720f), new Vector2(620f, 48f), 24f);
+        var bar = PopUpKit.Image(panel, "Bar", null, PopUpKit.SOFT, TOP, new Vector2(0f, -730f), new Vector2(620f, 48f), 24f);
         var fill = PopUpKit.Image(bar, "Fill", null, PopUpKit.GREEN, CENTRE, Vector2.Zero, new Vector2(620f, 48f), 24f).GetComponent<UIImage>()!;
         fill.Type = ImageType.Filled;
         fill.RaycastTarget = false;

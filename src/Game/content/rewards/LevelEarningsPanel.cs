@@ -23,6 +23,11 @@ public sealed class LevelEarningsPanel : Behaviour
     public UIText? m_rewardPercent;
     public UIImage? m_rewardFill;
     private LevelEarnings? m_earnings;
+    private Routine? m_count;
+
+    /// <summary>Whether the coins or the reward bar are still counting.</summary>
+    public bool IsCounting =>
+        IsActiveAndEnabled && m_earnings != null && (m_count is { IsDone: false } || (m_coins != null && m_coins.DisplayedValue != m_coins.Value));
 
     // Filled in when the screen is made, so its first drawn frame already shows the earnings.
     protected override void OnWake()
@@ -51,7 +56,18 @@ public sealed class LevelEarningsPanel : Behaviour
     {
         if (m_earnings == null) return;
         m_coins?.SetValue(m_earnings.BalanceBefore, false);
-        StartRoutine(Count(m_earnings));
+        m_count = StartRoutine(Count(m_earnings));
+    }
+
+    /// <summary>Shows the counting's end at once: the new balance and the bar where it fills to.</summary>
+    public void FinishNow()
+    {
+        var e = m_earnings;
+        if (e == null) return;
+        StopRoutine(m_count);
+        m_count = null;
+        m_coins?.SetValue(SimpleBank.Instance?.Money ?? e.BalanceBefore + e.Total, false);
+        ShowReward(e.RewardTo);
     }
 
     private IEnumerator Count(LevelEarnings e)

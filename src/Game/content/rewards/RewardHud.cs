@@ -22,14 +22,12 @@ public sealed class RewardHud : Behaviour
         // the counter's own set-up comes with its start; the first drawn frame shows the balance already
         if (m_coins?.m_currentMoney != null && SceneObject.FindFirstOfType<SimpleBank>() is { } bank)
             m_coins.m_currentMoney.Text = bank.Money.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    protected override void OnStart()
-    {
+        // the frame the screen first appears in shows the tile as it will be
         m_lockerButton?.SceneObject.SetActive(GameManager.State == GameManager.GameState.DRAWING);
         ShowPicture();
-        RewardLoop.Instance?.OfferDueReward();
     }
+
+    protected override void OnStart() => RewardLoop.Instance?.OfferDueReward();
 
     protected override void OnDestroyed()
     {

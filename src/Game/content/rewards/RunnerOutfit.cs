@@ -3,9 +3,10 @@ using Sketchball.Engine;
 using VTGameplay;
 
 /// <summary>
-/// Dresses a runner in the look equipped when its level loads: jersey and sleeves, shorts, the
-/// number patch, shoes and, when the look has one, a headband. Only the runner's own parts change;
-/// without a cosmetic catalogue (tools, bare courts) the runner keeps the team colours.
+/// Dresses a runner in the look equipped when its level loads, and in a look equipped later
+/// (bought, claimed) while it waits for the run: jersey and sleeves, shorts, the number patch,
+/// shoes and, when the look has one, a headband. Only the runner's own parts change; without a
+/// cosmetic catalogue (tools, bare courts) the runner keeps the team colours.
 /// </summary>
 public sealed class RunnerOutfit : Behaviour
 {
@@ -16,10 +17,21 @@ public sealed class RunnerOutfit : Behaviour
 
     protected override void OnWake()
     {
+        UnlockManager.CosmeticEquipped += UnlockManager_CosmeticEquipped;
         var catalogue = SceneObject.FindFirstOfType<CosmeticManager>();
         if (catalogue == null) return;
         catalogue.EnsureConfigured();
         var look = CosmeticCatalogue.Find(catalogue.GetClientIDOfCurrentCosmetic());
+        if (look != null) Wear(look);
+    }
+
+    protected override void OnDestroyed() => UnlockManager.CosmeticEquipped -= UnlockManager_CosmeticEquipped;
+
+    // A runner already on its way keeps what it set off in.
+    private void UnlockManager_CosmeticEquipped(string clientID)
+    {
+        if (GameManager.State != GameManager.GameState.DRAWING || clientID == m_wornID) return;
+        var look = CosmeticCatalogue.Find(clientID);
         if (look != null) Wear(look);
     }
 
@@ -43,7 +55,11 @@ public sealed class RunnerOutfit : Behaviour
         }
         var head = Transform.Find("Hips/Chest/Head");
         var old = head?.Find(HEADBAND);
-        if (old != null) SceneObject.Destroy(old.SceneObject);
+        if (old != null)
+        {
+            old.SceneObject.Name = HEADBAND + " (taken off)";
+            SceneObject.Destroy(old.SceneObject);
+        }
         if (head != null && look.Headband is Color band)
         {
             // A ring round the forehead, above the eyes and under the top of the hair.

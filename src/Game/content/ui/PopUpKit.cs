@@ -79,6 +79,7 @@ internal static class PopUpKit
         RectTransform.Of(backdrop).Stretch();
         backdrop.AddComponent<UIImage>().Color = BACKDROP;
         var panel = Image(root, "Panel", "rounded", PANEL, new Vector2(0.5f, 0.5f), Vector2.Zero, panelSize, 60f);
+        panel.AddComponent<VTCore.UI.FitInParent>(); // a short canvas shrinks a tall panel instead of cutting it
 
         var controller = new AnimatorController(root.Name);
         controller.AddState(PopUpBase.ANIM_INTRO, new AnimationClip(root.Name + "-Intro", INTRO_SECONDS)

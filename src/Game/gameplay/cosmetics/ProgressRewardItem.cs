@@ -18,6 +18,8 @@ public sealed class ProgressRewardItem : Behaviour
     public UIImage? m_fillImageDisplay;
     public UIImage? m_fillImageBar;
     public UIText? m_progressDisplayText;
+    /// <summary>Optional: shows the name of the look on offer.</summary>
+    public UIText? m_displayName;
     public UIAnimator? m_uiAnimator;
     public string m_percentageFormat = "{0}%";
     public PopUpProgressReward? m_progressRewardPopup;
@@ -70,6 +72,7 @@ public sealed class ProgressRewardItem : Behaviour
 
     private void ShowPicture()
     {
+        if (m_displayName != null) m_displayName.Text = m_cosmeticData?.localKey ?? "";
         if (m_displayImage == null) return;
         if (m_cosmeticData == null)
         {

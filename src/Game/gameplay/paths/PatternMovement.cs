@@ -132,6 +132,21 @@ public partial class PatternMovement : Behaviour
         }
     }
 
+    /// <summary>
+    /// Puts the moved object where a play started with <paramref name="timeOffset"/> begins, without
+    /// playing: a movement that waits for the run stands at the head of its track.
+    /// </summary>
+    public void ShowStart(float timeOffset)
+    {
+        if (m_type == TYPE.DELAY) return;
+        bool reversed = m_internalReversed;
+        m_internalReversed = m_reversed;
+        float local = m_initialTime + timeOffset;
+        if (local > m_duration && m_initialTime > 0f) local -= m_duration;
+        Apply(m_duration > 0f ? Math.Clamp(local / m_duration, 0f, 1f) : 1f);
+        m_internalReversed = reversed;
+    }
+
     /// <summary>Stops where it stands; a later play starts again from the phase.</summary>
     public void Pause()
     {
