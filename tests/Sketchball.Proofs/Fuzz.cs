@@ -17,23 +17,25 @@ public static class Fuzz
 {
     public static readonly TimeSpan CASE_LIMIT = TimeSpan.FromSeconds(30);
 
-    public enum Target { Preferences, Level }
+    public enum Target { Preferences, Level, Replay }
 
     public sealed class Report
     {
         public int Seed;
         public int PreferenceCases, InsideOneValue, StructureBroken, CopiesKept;
         public int LevelCases, LevelsPlayed, LevelsRefused;
+        public int ReplayCases, ReplaysRefused, ReplaysRead;
         public readonly List<string> Failures = new();
 
         public override string ToString() =>
             $"fuzz: seed {Seed}: {PreferenceCases} preferences cases ({InsideOneValue} inside one entry's value, every other entry kept; "
             + $"{StructureBroken} with a broken structure, {CopiesKept} originals kept as a copy), "
-            + $"{LevelCases} level cases ({LevelsPlayed} played, {LevelsRefused} refused with the notice); {Failures.Count} failures";
+            + $"{LevelCases} level cases ({LevelsPlayed} played, {LevelsRefused} refused with the notice), "
+            + $"{ReplayCases} replay cases ({ReplaysRefused} refused naming the file, {ReplaysRead} read); {Failures.Count} failures";
     }
 
-    /// <summary>Runs <paramref name="preferenceCases"/> and <paramref name="levelCases"/> cases of <paramref name="seed"/>.</summary>
-    public static Report Run(int seed, int preferenceCases, int levelCases, System.IO.TextWriter log)
+    /// <summary>Runs <paramref name="preferenceCases"/>, <paramref name="levelCases"/> and <paramref name="replayCases"/> cases of <paramref name="seed"/>.</summary>
+    public static Report Run(int seed, int preferenceCases, int levelCases, int replayCases, System.IO.TextWriter log)
     {
         log.WriteLine($"fuzz: seed {seed}");
         bool toConsole = Log.ToConsole;
@@ -52,6 +54,8 @@ public static class Fuzz
                 RunCase(report, work, Target.Level, i);
                 if ((i + 1) % 500 == 0) log.WriteLine($"  {i + 1} level cases, {report.Failures.Count} failures");
             }
+            for (int i = 0; i < replayCases && report.Failures.Count < 20; i++)
+                RunCase(report, work, Target.Replay, i);
         }
         finally { Log.ToConsole = toConsole; }
         foreach (var f in report.Failures) log.WriteLine("  FAILED " + f);
@@ -69,7 +73,10 @@ public static class Fuzz
         return report;
     }
 
-    private static string Name(Target t) => t == Target.Preferences ? "preferences" : "level";
+    private static string Name(Target t) => t switch { Target.Preferences => "preferences", Target.Level => "level", _ => "replay" };
+
+    /// <summary>The target a failure line names.</summary>
+    public static Target Parse(string name) => name switch { "level" => Target.Level, "replay" => Target.Replay, _ => Target.Preferences };
 
     private static void RunCase(Report report, Workspace work, Target target, int index)
     {
@@ -77,7 +84,15 @@ public static class Fuzz
         string? failure = null;
         var job = Task.Run(() =>
         {
-            try { failure = target == Target.Preferences ? PreferencesCase(report, work, rnd) : LevelCase(report, work, rnd); }
+            try
+            {
+                failure = target switch
+                {
+                    Target.Preferences => PreferencesCase(report, work, rnd),
+                    Target.Level => LevelCase(report, work, rnd),
+                    _ => ReplayCase(report, work, rnd),
+                };
+            }
             catch (Exception e) { failure = "unhandled " + e.GetType().Name + ": " + e.Message; }
         });
         if (!job.Wait(CASE_LIMIT)) failure = $"no answer within {CASE_LIMIT.TotalSeconds:0} s (a hang)";
@@ -186,6 +201,29 @@ public static class Fuzz
         return null;
     }
 
+    // ---- replays ----------------------------------------------------------------------------------
+
+    private static string? ReplayCase(Report report, Workspace work, Random rnd)
+    {
+        report.ReplayCases++;
+        var (damaged, _, _) = Damage(work.Replay, rnd, null);
+        var folder = Path.Combine(work.FreshFolder(), "replays");
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "attempt-000001-B02-won.replay");
+        File.WriteAllBytes(path, damaged);
+        try
+        {
+            ReplayFile.LoadPlayable(path);
+            report.ReplaysRead++;
+        }
+        catch (ReplayFormatException e)
+        {
+            if (!e.Message.Contains(path, StringComparison.Ordinal)) return "the refusal does not name the file: " + e.Message;
+            report.ReplaysRefused++;
+        }
+        return null;
+    }
+
     // ---- damage -----------------------------------------------------------------------------------
 
     /// <summary>
@@ -242,7 +280,12 @@ public static class Fuzz
         private int m_next;
         private BaseFile? m_preferences;
 
-        public BaseFile Preferences => m_preferences ??= BaseFile.Played(FreshFolder());
+        public BaseFile Preferences => m_preferences ??= Played();
+
+        /// <summary>A replay the game wrote of a won attempt.</summary>
+        public byte[] Replay => (m_preferences ??= Played()).Replay;
+
+        private BaseFile Played() => BaseFile.Played(FreshFolder());
 
         public byte[] Level(string scene)
         {
@@ -269,7 +312,7 @@ public static class Fuzz
     }
 
     /// <summary>A preferences file written by the game after some play, with each entry's value and where its value lies in the bytes.</summary>
-    private sealed record BaseFile(byte[] Bytes, List<(string name, string kind, string value)> Entries, List<(int from, int to)> ValueSpans)
+    private sealed record BaseFile(byte[] Bytes, List<(string name, string kind, string value)> Entries, List<(int from, int to)> ValueSpans, byte[] Replay)
     {
         public static BaseFile Played(string folder)
         {
@@ -285,6 +328,9 @@ public static class Fuzz
                 Velgrin.Save();
             }
             var bytes = File.ReadAllBytes(Path.Combine(folder, "preferences.json"));
+            var replays = Directory.GetFiles(Path.Combine(folder, AttemptRecorder.FOLDER), "*" + ReplayFile.EXTENSION);
+            if (replays.Length == 0) throw new InvalidOperationException("the game wrote no replay of the won level");
+            var replay = File.ReadAllBytes(replays.OrderBy(p => p, StringComparer.Ordinal).First());
             var entries = new List<(string, string, string)>();
             var spans = new List<(int, int)>();
             var reader = new Utf8JsonReader(bytes);
@@ -309,7 +355,7 @@ public static class Fuzz
                 spans.Add((start, end));
                 reader.Read(); // the entry's end
             }
-            return new BaseFile(bytes, entries, spans);
+            return new BaseFile(bytes, entries, spans, replay);
         }
     }
 }
