@@ -17,6 +17,9 @@ public static class Fuzz
 {
     public static readonly TimeSpan CASE_LIMIT = TimeSpan.FromSeconds(30);
 
+    /// <summary>A replayed case reports the whole exception.</summary>
+    private static bool Verbose;
+
     public enum Target { Preferences, Level, Replay }
 
     public sealed class Report
@@ -68,9 +71,19 @@ public static class Fuzz
         log.WriteLine($"fuzz: seed {seed}, replaying {Name(target)} case {index}");
         var report = new Report { Seed = seed };
         using var work = new Workspace();
+        Verbose = true;
         RunCase(report, work, target, index);
         foreach (var f in report.Failures) log.WriteLine("  FAILED " + f);
         return report;
+    }
+
+    /// <summary>The same number for the same case in every process (string and hash-code seeds vary by process).</summary>
+    private static int CaseSeed(int seed, Target target, int index)
+    {
+        ulong z = unchecked((ulong)(uint)seed * 0x9E3779B97F4A7C15UL + (ulong)target * 0xBF58476D1CE4E5B9UL + (ulong)index);
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return (int)((z ^ (z >> 31)) & int.MaxValue);
     }
 
     private static string Name(Target t) => t switch { Target.Preferences => "preferences", Target.Level => "level", _ => "replay" };
@@ -80,7 +93,7 @@ public static class Fuzz
 
     private static void RunCase(Report report, Workspace work, Target target, int index)
     {
-        var rnd = new Random(HashCode.Combine(report.Seed, (int)target, index) & int.MaxValue ^ (report.Seed * 7919 + index));
+        var rnd = new Random(CaseSeed(report.Seed, target, index));
         string? failure = null;
         var job = Task.Run(() =>
         {
@@ -93,7 +106,11 @@ public static class Fuzz
                     _ => ReplayCase(report, work, rnd),
                 };
             }
-            catch (Exception e) { failure = "unhandled " + e.GetType().Name + ": " + e.Message; }
+            catch (Exception e)
+            {
+                failure = "unhandled " + e.GetType().Name + ": " + e.Message;
+                if (Verbose) failure += "\n" + e + (e is AggregateException a ? string.Join("\n", a.InnerExceptions) : "");
+            }
         });
         if (!job.Wait(CASE_LIMIT)) failure = $"no answer within {CASE_LIMIT.TotalSeconds:0} s (a hang)";
         if (failure != null)
