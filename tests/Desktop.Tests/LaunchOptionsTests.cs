@@ -20,7 +20,7 @@ public class LaunchOptionsTests
     {
         var o = LaunchOptions.Parse(
             ["--data-dir", "saves", "--reset-progress", "--level", "3", "--size", "720x1280", "--frames", "120", "--screenshot", "out.png", "--gallery",
-             "--frame-rate", "29.97", "--slow-frames", "5", "--startup-report"],
+             "--frame-rate", "29.97", "--slow-frames", "5", "--startup-report", "--quality", "2"],
             out _);
         Assert.NotNull(o);
         Assert.Equal("saves", o!.DataDir);
@@ -33,6 +33,7 @@ public class LaunchOptionsTests
         Assert.Equal(29.97, o.FrameRate);
         Assert.Equal(5, o.SlowFramesPercent);
         Assert.True(o.StartupReport);
+        Assert.Equal(2, o.Quality);
     }
 
     [Fact]
@@ -64,6 +65,7 @@ public class LaunchOptionsTests
     [InlineData("--data-dir needs a value", "--data-dir", "--level", "1")]
     [InlineData("--screenshot needs --frames N (the frame to save)", "--screenshot", "a.png")]
     [InlineData("--help takes no value", "--help=yes")]
+    [InlineData("--quality needs a step from 0 to 3, got \"4\"", "--quality", "4")]
     [InlineData("--bench-frames needs a frame count of 1 or more, got \"0\"", "--bench-frames", "0")]
     [InlineData("--frame-rate needs frames a second between 1 and 1000, got \"0\"", "--frame-rate", "0")]
     [InlineData("--frame-rate needs frames a second between 1 and 1000, got \"fast\"", "--frame-rate", "fast")]

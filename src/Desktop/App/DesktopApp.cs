@@ -159,6 +159,11 @@ public sealed partial class DesktopApp : IDisposable
         if (options.BenchFrames is int frames) m_bench = new FrameBench(frames);
         // Fixed-length runs (screenshots) keep the top quality, so their pictures do not depend on the machine's speed.
         m_quality.Enabled = options.Frames == null;
+        if (options.Quality is int held)
+        {
+            m_quality.Hold(held);
+            m_renderer.Apply(m_quality);
+        }
         m_timing.Stats.Quality = m_quality.Describe();
         Log.Info($"Window framebuffer: {GlSwitches.Samples} samples per pixel.");
     }
@@ -168,6 +173,8 @@ public sealed partial class DesktopApp : IDisposable
     {
         var loop = replay != null ? ReplayWindow.NewLoop() : new EngineLoop(dataFolder);
         loop.SetDisplaySize(width, height);
+        // a save's file write (and its flush to the disk) happens beside the frames, not in one
+        Preferences.WriteBehind = true;
         if (options.ResetProgress)
         {
             Preferences.DeleteAll();
@@ -323,7 +330,7 @@ public sealed partial class DesktopApp : IDisposable
         }
         if (m_bench != null)
         {
-            m_bench.AfterFrame(m_timing.Stats.DrawCalls, m_quality.Level);
+            m_bench.AfterFrame(m_timing.Stats.DrawCalls, m_quality.Level, m_timing.DrawBytes);
             if (m_bench.Done) return false;
         }
         m_pace.Wait(workMs);

@@ -71,6 +71,8 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     /// <summary>Stops the dunk sequence and requests the level that game progress names.</summary>
     public void LoadLevel()
     {
+        // a won level is on disk before the next one starts (saves may be written behind the frames)
+        Preferences.WaitForWrites();
         StopCourtToDunk();
         State = GameState.DRAWING;
         m_outcome = AttemptOutcome.None;
