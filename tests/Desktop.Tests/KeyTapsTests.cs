@@ -149,6 +149,19 @@ public class KeyTapsTests
     }
 
     [Fact]
+    public void Space_on_the_level_complete_screen_skips_ahead()
+    {
+        using var game = Game.Match();
+        var d = game.Driver;
+        game.Draw(game.Stroke(), withRelease: () => game.Keys.Press("Space"));
+        d.RunUntil(() => d.IsShown("LevelCompleteScreen"), 900, "the level-complete screen");
+        d.RunSeconds(0.3f);
+        Assert.Equal(ScreenTemplates.SKIP_BUTTON, KeyShortcut.Find("Space")?.Name);
+        game.Keys.Press("Space");
+        Assert.True(d.TryRunUntil(() => !d.IsShown("LevelCompleteScreen"), d.FramesFor(1.2f)), "the screen stayed after Space");
+    }
+
+    [Fact]
     public void R_on_the_gallery_looks_page_presses_nothing()
     {
         using var game = Game.Gallery();

@@ -107,10 +107,12 @@ public class WindowTests
         Assert.True(code == 0, $"exit code {code}:\n{output}");
         var ready = System.Text.RegularExpressions.Regex.Match(output, @"Court ready ([0-9]+) ms after launch\.");
         Assert.True(ready.Success, "no court-ready line");
-        var steps = System.Text.RegularExpressions.Regex.Matches(output, @"^ +([0-9.]+) +[0-9.]+  (.+)$", System.Text.RegularExpressions.RegexOptions.Multiline)
+        var steps = System.Text.RegularExpressions.Regex.Matches(output, @"^ +([0-9.]+) +[0-9.]+ +[0-9]+ +[0-9.]+  (.+)$", System.Text.RegularExpressions.RegexOptions.Multiline)
             .Select(m => (At: double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), Name: m.Groups[2].Value.Trim())).ToList();
         Assert.Equal("runtime started, program entered", steps[0].Name);
-        Assert.Contains(steps, s => s.Name == "window open");
+        // the level loads while the window opens
+        Assert.True(steps.FindIndex(s => s.Name.StartsWith("first tick", StringComparison.Ordinal)) is int tick and >= 0
+            && tick < steps.FindIndex(s => s.Name == "window open"), "no tick before the window was open");
         Assert.Equal("court presented, input live", steps[^1].Name);
         Assert.Equal(steps.Select(s => s.At).Order(), steps.Select(s => s.At));
         Assert.InRange(steps[^1].At, int.Parse(ready.Groups[1].Value) - 1, int.Parse(ready.Groups[1].Value) + 1);

@@ -52,7 +52,7 @@ public static class KillProof
                     if (parts[0] == "won") { wins++; reported = Math.Max(reported, level); }
                     if (parts[0] == "saved") { saves++; reported = Math.Max(reported, level); }
                 }
-                int now = StoredLevel(folder);
+                int now = LevelAfterKill(folder, k + 1);
                 if (now < reported) throw new InvalidOperationException($"after kill {k + 1} the saved level is {now}, below the reported save of level {reported}");
                 if (now < stored) throw new InvalidOperationException($"after kill {k + 1} the saved level fell from {stored} to {now}");
                 stored = now;
@@ -90,6 +90,16 @@ public static class KillProof
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         return p;
+    }
+
+    /// <summary>The level on disk after a kill; a store that does not load fails the proof with a report, not a crash.</summary>
+    public static int LevelAfterKill(string folder, int kill)
+    {
+        try { return StoredLevel(folder); }
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or KeyNotFoundException or IOException)
+        {
+            throw new InvalidOperationException($"after kill {kill} the store does not load: {e.GetType().Name}: {e.Message}");
+        }
     }
 
     /// <summary>The level in the store on disk (0 when there is none yet); throws when the store does not load.</summary>

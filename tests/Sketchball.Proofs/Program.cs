@@ -6,6 +6,9 @@ using Sketchball.Proofs;
 //   kill [N]              N random SIGKILLs (default 100)
 //   soak [ROUNDS [LEVELS]] the first LEVELS catalogue levels (default all) ROUNDS times (default 3)
 //   monkey [FRAMES]       random input for FRAMES frames (default 100000)
+//   fuzz [--seed S] [--cases P,L] [--only preferences:N|level:N]
+//                         P random damages of a real preferences file (default 10000) and L of
+//                         level files (default 5000), seeded (a new seed when none is given)
 //   all                   kill, soak and monkey with their defaults
 int Arg(int i, int fallback) => args.Length > i ? int.Parse(args[i], CultureInfo.InvariantCulture) : fallback;
 var log = Console.Out;
@@ -25,6 +28,8 @@ try
         case "monkey":
             log.WriteLine(Monkey.Run(Arg(1, 100_000), 1, log));
             return 0;
+        case "fuzz":
+            return RunFuzz(args, log);
         case "all":
             log.WriteLine(KillProof.Run(100, 1, log));
             Soak.Run(3, Sketchball.Proofs.Levels.COUNT, log).Write(log);
@@ -35,10 +40,41 @@ try
             return 2;
     }
 }
-catch (InvalidOperationException e)
+catch (Exception e)
 {
-    Console.Error.WriteLine("proof failed: " + e.Message);
+    // a proof reports what failed; it never ends in a stack trace
+    Console.Error.WriteLine("proof failed: " + (e is InvalidOperationException ? "" : e.GetType().Name + ": ") + e.Message);
     return 1;
+}
+
+static int RunFuzz(string[] args, TextWriter log)
+{
+    int seed = Environment.TickCount & int.MaxValue, prefs = 10_000, levels = 5_000;
+    string? only = null;
+    for (int i = 1; i < args.Length; i++)
+    {
+        switch (args[i])
+        {
+            case "--seed": seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+            case "--cases":
+                var counts = args[++i].Split(',');
+                prefs = int.Parse(counts[0], CultureInfo.InvariantCulture);
+                levels = counts.Length > 1 ? int.Parse(counts[1], CultureInfo.InvariantCulture) : 0;
+                break;
+            case "--only": only = args[++i]; break;
+            default: throw new InvalidOperationException($"unknown fuzz option \"{args[i]}\"");
+        }
+    }
+    Fuzz.Report report;
+    if (only != null)
+    {
+        var parts = only.Split(':');
+        var target = parts[0] == "level" ? Fuzz.Target.Level : Fuzz.Target.Preferences;
+        report = Fuzz.Replay(seed, target, int.Parse(parts[1], CultureInfo.InvariantCulture), log);
+    }
+    else report = Fuzz.Run(seed, prefs, levels, log);
+    log.WriteLine(report);
+    return report.Failures.Count == 0 ? 0 : 1;
 }
 
 namespace Sketchball.Proofs

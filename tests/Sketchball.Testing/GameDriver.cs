@@ -236,6 +236,12 @@ public sealed partial class GameDriver : IDisposable
     /// <summary>How often the gameplay event <paramref name="eventName"/> was raised.</summary>
     public int CountOf(string eventName) => m_events.Count(e => e == eventName);
 
+    /// <summary>The current attempt: none before the run, in play, then won or lost once it has ended.</summary>
+    public AttemptOutcome Outcome => SketchballGame.AttemptOutcome;
+
+    /// <summary>The attempt has ended: a dunk, or every runner stopped (game over alone may come earlier).</summary>
+    public bool AttemptEnded => Outcome is AttemptOutcome.Won or AttemptOutcome.Lost;
+
     /// <summary>The game time the event was last raised at, or null.</summary>
     public float? TimeOf(string eventName) => m_recorded.LastOrDefault(r => r.Name == eventName)?.Time;
 

@@ -55,8 +55,9 @@ public sealed class LevelSession : IDisposable
     }
 
     /// <summary>
-    /// Runs until a dunk is answered by the hoop, the attempt is over, or <paramref name="timeout"/> seconds
-    /// of game time pass; <paramref name="frame"/> runs one displayed frame (default: one tick).
+    /// Runs until the attempt has ended (a dunk, then until the hoop answers it; or every runner
+    /// stopped) or <paramref name="timeout"/> seconds of game time pass; <paramref name="frame"/> runs one
+    /// displayed frame (default: one tick). A game over while a team-mate is still on its way is no loss.
     /// </summary>
     public LevelOutcome WaitForEnd(float timeout = 12f, Action? frame = null)
     {
@@ -71,11 +72,11 @@ public sealed class LevelSession : IDisposable
             }
             return true;
         }
-        Until(() => Driver.Saw("DunkStarted") || Driver.Saw("GameOver"), timeout);
+        Until(() => Driver.AttemptEnded, timeout);
         float started = Driver.TimeOf("StartCharactersRunning") ?? -1f;
         float seconds = started < 0f ? 0f : Driver.Time - started;
         ulong EndHash() => Driver.Manager.Recorder is { Result: not null } recorder ? recorder.EndHash : 0;
-        if (Driver.Saw("DunkStarted"))
+        if (Driver.Outcome == AttemptOutcome.Won)
         {
             if (started >= 0f && Driver.TimeOf("DunkStarted") is { } dunked) seconds = dunked - started;
             var dunker = Driver.Runners.FirstOrDefault(r => r.IsDunking);
@@ -85,7 +86,7 @@ public sealed class LevelSession : IDisposable
                 ? new LevelOutcome(true, $"dunk by {who} at {seconds:0.0} s", seconds, EndHash())
                 : new LevelOutcome(false, $"{who} started a dunk at {seconds:0.0} s that never reached the hoop", seconds, EndHash());
         }
-        return new LevelOutcome(false, (Driver.Saw("GameOver") ? "game over: " : $"no dunk in {timeout:0} s: ") + Driver.DescribeRunners(), seconds, EndHash());
+        return new LevelOutcome(false, (Driver.Outcome == AttemptOutcome.Lost ? "every runner stopped: " : $"no end in {timeout:0} s: ") + Driver.DescribeRunners(), seconds, EndHash());
     }
 
     /// <summary>

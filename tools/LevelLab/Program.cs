@@ -384,7 +384,7 @@ public static class Program
             var lines = game.LogLines;
             foreach (var e in lines.Skip(seen)) Console.WriteLine($"  log {e}");
             seen = lines.Count;
-            bool end = game.Saw("HoopAnimation") || game.Saw("GameOver");
+            bool end = game.Saw("HoopAnimation") || game.Outcome == AttemptOutcome.Lost;
             if (frame % 15 == 0 || end)
             {
                 var parts = game.Runners.Select(r =>

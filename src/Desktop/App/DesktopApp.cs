@@ -74,7 +74,14 @@ public sealed partial class DesktopApp : IDisposable
             return 1;
         }
 
-        using var app = new DesktopApp(options, dataFolder, startup);
+        Replay? replay = null;
+        if (options.Replay != null && (replay = ReplayWindow.Load(options.Replay, out var notPlayable)) == null)
+        {
+            Console.Error.WriteLine($"sketchball: {notPlayable}");
+            return 1;
+        }
+
+        using var app = new DesktopApp(options, dataFolder, startup, replay);
         if (!app.m_windowReady)
         {
             Console.Error.WriteLine("sketchball: the window could not be opened (see the lines above)");
@@ -86,23 +93,27 @@ public sealed partial class DesktopApp : IDisposable
     private readonly bool m_windowReady;
     private bool m_screenshotFailed;
 
-    private DesktopApp(LaunchOptions options, string dataFolder, StartupTimeline startup)
+    private readonly ReplayWindow? m_replay;
+
+    private DesktopApp(LaunchOptions options, string dataFolder, StartupTimeline startup, Replay? replay)
     {
         m_options = options;
         m_startup = startup;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The engine starts and loads the level while the window opens (--frames 0 wants the picture before the level).
+        var opening = WindowOpening.Begin(options.Width, options.Height, onWorker: options.Frames != 0);
         // Work that needs no window runs beside the window's start-up: the pictures, the sounds.
         SceneRenderer.PrepareInBackground();
-        SketchballGame.PrepareInBackground();
+        SketchballGame.PrepareInBackground(m_startupDone.Task);
         // A folder that cannot be made is reported by the preferences store, once; the game plays on with progress in memory.
         bool folderMade = true;
         try { Directory.CreateDirectory(dataFolder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { folderMade = false; }
         Log.SetFile(folderMade ? Path.Combine(dataFolder, "sketchball.log") : null);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, "Sketchball");
-        m_windowReady = Raylib.IsWindowReady();
+        // a replay starts its own engine once the window is up, from its first tick
+        (EngineLoop, FrameTicker)? early = opening.OnWorker && replay == null ? StartEngineWhileWindowOpens(opening, dataFolder) : null;
+        m_windowReady = opening.Finish();
         m_startup.Mark("window open");
         if (!m_windowReady)
         {
@@ -126,10 +137,20 @@ public sealed partial class DesktopApp : IDisposable
 
         // The engine runs on this thread from its first frame: the physics library keeps scratch space
         // per thread, and a first frame on a worker would leave it to be made during the first attempt.
-        m_loop = StartEngine(options, dataFolder, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        m_startup.Mark("engine made, content registered");
-        m_ticker = new FrameTicker(m_loop, new TickScheduler(m_loop.TickLength, MAX_TICKS_PER_FRAME, DisplayPace.Now()));
+        if (early is { } started)
+        {
+            (m_loop, m_ticker) = started;
+            // real time spent opening the window is not played catching up
+            m_ticker.Idle(DisplayPace.Now());
+        }
+        else
+        {
+            m_loop = StartEngine(options, dataFolder, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), replay);
+            m_startup.Mark("engine made, content registered");
+            m_ticker = NewTicker(m_loop);
+        }
         m_input = new WindowInput(m_loop, WindowInput.OpenPointer(), m_ticker);
+        if (replay != null) m_replay = ReplayWindow.Start(replay, m_loop, m_ticker);
         m_pace = new DisplayPace(options.FrameRate ?? (options.BenchFrames != null ? 0 : 60), options.SlowFramesPercent);
         m_pause = new WindowPause(m_loop, pauseOnFocusLoss: options.Frames == null && options.BenchFrames == null);
         m_screenshots = new Screenshots(m_ui);
@@ -142,9 +163,9 @@ public sealed partial class DesktopApp : IDisposable
     }
 
     /// <summary>Makes the engine, resets progress when asked and starts the game or the gallery.</summary>
-    private static EngineLoop StartEngine(LaunchOptions options, string dataFolder, int width, int height)
+    private static EngineLoop StartEngine(LaunchOptions options, string dataFolder, int width, int height, Replay? replay)
     {
-        var loop = new EngineLoop(dataFolder);
+        var loop = replay != null ? ReplayWindow.NewLoop() : new EngineLoop(dataFolder);
         loop.SetDisplaySize(width, height);
         if (options.ResetProgress)
         {
@@ -152,7 +173,12 @@ public sealed partial class DesktopApp : IDisposable
             Preferences.Save();
             Log.Info($"Saved progress in {dataFolder} was reset.");
         }
-        if (options.Gallery) GalleryScene.Start(loop);
+        if (replay != null)
+        {
+            PieceCards.MarkAllSeen();
+            SketchballGame.Start(loop, new GameStartOptions { StartLevel = replay.Level });
+        }
+        else if (options.Gallery) GalleryScene.Start(loop);
         else SketchballGame.Start(loop, new GameStartOptions { StartLevel = options.Level });
         return loop;
     }
@@ -194,6 +220,7 @@ public sealed partial class DesktopApp : IDisposable
             ShowClosingMessage("Progress could not be saved: " + reason);
             status = 1;
         }
+        if (m_replay?.Verdict is { Matches: false }) status = 1;
         if (m_screenshotFailed)
         {
             Log.Error($"The screenshot {m_options.Screenshot} could not be written.");
@@ -248,13 +275,14 @@ public sealed partial class DesktopApp : IDisposable
         HandleKeys();
         m_loop.SetDisplaySize(w, h);
         m_bench?.BeforeFrame(m_input);
-        m_input.QueuePointer(h, ox);
+        if (m_replay?.Playing != true) m_input.QueuePointer(h, ox);
         // The match moves in whole ticks: as many as real time asks for (a fixed-length run: one a frame).
         double now = DisplayPace.Now();
         if (m_pause.Paused) m_ticker.Idle(now);
         else if (m_options.Frames != null) m_ticker.RunTicks(1);
         else m_ticker.RunFrame(now);
         m_timing.UpdateDone();
+        m_replay?.AfterFrame();
         StartupAfterUpdate();
         ShakeOnPulses();
 

@@ -13,17 +13,14 @@ internal static class DisplayCheck
         if (string.IsNullOrEmpty(display))
             return "no display: DISPLAY is not set (start the game from a desktop session, or under xvfb-run)";
         // Ask the X library itself; when it cannot be loaded the window library reports instead.
+        // The library stays loaded: the window library uses the same one moments later.
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return null;
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-                return null;
-            IntPtr connection;
-            unsafe { connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero); }
-            if (connection == IntPtr.Zero) return $"no display: the display \"{display}\" cannot be opened";
-            unsafe { ((delegate* unmanaged<IntPtr, int>)close)(connection); }
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
             return null;
-        }
-        finally { NativeLibrary.Free(x11); }
+        IntPtr connection;
+        unsafe { connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero); }
+        if (connection == IntPtr.Zero) return $"no display: the display \"{display}\" cannot be opened";
+        unsafe { ((delegate* unmanaged<IntPtr, int>)close)(connection); }
+        return null;
     }
 }

@@ -107,7 +107,7 @@ internal sealed class FrameBench
         long ticks = m_clock.ElapsedTicks;
         if (Recording && !Done)
         {
-            if (SketchballGame.AttemptInPlay && SketchballGame.CurrentLevel == m_attemptLevel && !SketchballGame.AttemptFailed)
+            if (SketchballGame.AttemptInPlay && SketchballGame.CurrentLevel == m_attemptLevel && SketchballGame.AttemptOutcome != AttemptOutcome.Lost)
             {
                 m_ms[m_recorded] = (ticks - m_lastTicks) * 1000.0 / Stopwatch.Frequency;
                 m_bytes[m_recorded] = bytes;

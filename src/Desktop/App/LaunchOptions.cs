@@ -24,6 +24,8 @@ public sealed class LaunchOptions
         "  --gallery              open the meta-game gallery (bank, upgrades, rankings, looks)\n" +
         "  --bench-frames N       play the level's recorded solution and measure N frames of it\n" +
         "                         (frame times, draw calls, allocations; no frame cap), then exit\n" +
+        "  --replay FILE          play a replay file (an attempt kept in the data folder's replays/)\n" +
+        "                         and say whether it ends as recorded; nothing is saved meanwhile\n" +
         "  --frame-rate F         test option: hold the display to F frames a second (1 to 1000)\n" +
         "  --slow-frames P        test option: make P % of frames (0 to 100) last 0.1 to 0.35 s\n" +
         "  --startup-report       print when each step of the start-up was done, up to the court\n" +
@@ -43,6 +45,7 @@ public sealed class LaunchOptions
     public int? BenchFrames { get; private set; }
     /// <summary>The display rate to hold to; null: 60 a second (the bench: as fast as it draws).</summary>
     public double? FrameRate { get; private set; }
+    public string? Replay { get; private set; }
     /// <summary>Percent of frames made 0.1 to 0.35 s long.</summary>
     public double SlowFramesPercent { get; private set; }
     public bool StartupReport { get; private set; }
@@ -133,6 +136,13 @@ public sealed class LaunchOptions
                     o.SlowFramesPercent = p;
                     break;
                 }
+                case "--replay":
+                {
+                    if (!TakeValue(args, ref i, a, inlineValue, out var v, out error)) return null;
+                    if (v.Length == 0) { error = "--replay needs a replay file, got an empty value"; return null; }
+                    o.Replay = v;
+                    break;
+                }
                 case "--screenshot":
                 {
                     if (!TakeValue(args, ref i, a, inlineValue, out var v, out error)) return null;
@@ -155,6 +165,11 @@ public sealed class LaunchOptions
             }
         }
 
+        if (o.Replay != null && (o.BenchFrames != null || o.Gallery || o.Level != null || o.ResetProgress))
+        {
+            error = "--replay plays its own level, without --bench-frames, --gallery, --level or --reset-progress";
+            return null;
+        }
         if (o.BenchFrames != null && (o.Frames != null || o.Gallery))
         {
             error = "--bench-frames runs on its own, without --frames or --gallery";

@@ -12,11 +12,12 @@ internal sealed class StartupTimeline
 {
     private readonly long m_mainStamp = Stopwatch.GetTimestamp();
     private readonly DateTime m_mainClock = DateTime.Now;
-    private readonly List<(string Name, long Stamp)> m_marks = new(24);
+    private readonly List<(string Name, long Stamp, long Jitted, double JitMs)> m_marks = new(24);
     private double? m_launchToMain;
 
     /// <summary>Records a milestone reached now.</summary>
-    public void Mark(string name) => m_marks.Add((name, Stopwatch.GetTimestamp()));
+    public void Mark(string name) =>
+        m_marks.Add((name, Stopwatch.GetTimestamp(), System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds));
 
     /// <summary>Milliseconds from the launch to a stamp taken with <see cref="Stopwatch.GetTimestamp"/>.</summary>
     public double SinceLaunch(long stamp) => LaunchToMain + Stopwatch.GetElapsedTime(m_mainStamp, stamp).TotalMilliseconds;
@@ -42,19 +43,20 @@ internal sealed class StartupTimeline
         }
     }
 
-    /// <summary>One line per milestone: when it was reached and how long the step to it took.</summary>
+    /// <summary>One line per milestone: when it was reached, how long the step to it took, and the
+    /// methods the JIT compiled in that step (code the ahead-of-time build did not have) with their time.</summary>
     public string Report()
     {
         var inv = CultureInfo.InvariantCulture;
-        var sb = new StringBuilder("Start-up (ms since launch, step):\n");
-        double previous = 0;
-        void Line(string name, double at)
+        var sb = new StringBuilder("Start-up (ms since launch, step ms, methods compiled at run time in the step and their ms):\n");
+        double previous = 0, previousJitMs = 0;
+        long previousJitted = 0;
+        foreach (var (name, stamp, jitted, jitMs) in m_marks.Prepend(("runtime started, program entered", 0, 0, 0)))
         {
-            sb.Append(inv, $"{at,8:0.0} {at - previous,7:0.0}  {name}\n");
-            previous = at;
+            double at = stamp == 0 ? LaunchToMain : SinceLaunch(stamp);
+            sb.Append(inv, $"{at,8:0.0} {at - previous,7:0.0} {jitted - previousJitted,6} {jitMs - previousJitMs,6:0.0}  {name}\n");
+            (previous, previousJitted, previousJitMs) = (at, jitted, jitMs);
         }
-        Line("runtime started, program entered", LaunchToMain);
-        foreach (var (name, stamp) in m_marks) Line(name, SinceLaunch(stamp));
         return sb.ToString();
     }
 }

@@ -20,7 +20,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
     private static readonly Lazy<Task<byte[][]>> s_pixels = new(() => Task.Run(() =>
     {
         var all = new byte[NAMES.Length][];
-        Parallel.For(0, NAMES.Length, i => all[i] = Pixels(NAMES[i]));
+        Parallel.For(0, NAMES.Length, i => all[i] = TextureUpload.MipChain(Pixels(NAMES[i]), SIZE, SIZE));
         return all;
     }));
 

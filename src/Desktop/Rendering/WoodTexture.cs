@@ -14,7 +14,7 @@ internal static class WoodTexture
     public const float SCALE = 1.25f;
 
     private const int SIZE = 512;
-    private static readonly Lazy<Task<byte[]>> s_pixels = new(() => Task.Run(Pixels));
+    private static readonly Lazy<Task<byte[]>> s_pixels = new(() => Task.Run(() => TextureUpload.MipChain(Pixels(), SIZE, SIZE)));
 
     /// <summary>Starts drawing the planks on a worker thread (no window needed); <see cref="Make"/> waits for them.</summary>
     public static void PrepareInBackground() => _ = s_pixels.Value;

@@ -95,6 +95,10 @@ internal static class PhysicsLibraryPools
         Grow(world, "ccdPairs", SPARE_ISLANDS);
         Grow(world, "ccdContacts", SPARE_ISLANDS);
         Grow(world, "inactivateIslands", SPARE_ISLANDS);
+        // the stable solve order's sort buffers
+        foreach (var sorted in new[] { "sortedContacts", "sortedConstraints", "sortedSmallConstraints" })
+            if (Field(world, sorted) is { } buffer && buffer.GetType().GetMethod("EnsureCapacity", new[] { typeof(int) }) != null)
+                Grow(world, sorted, SPARE_ARBITERS);
         if (Field(world, "ccdQueries") is IList queries)
             foreach (var query in queries) Grow(query, "Hits", PER_BODY);
         if (Field(world.DynamicTree, "movedProxies") is { } moved && Field(moved, "array") is Array array && array.Length < SPARE_ISLANDS)

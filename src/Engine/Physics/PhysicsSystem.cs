@@ -41,6 +41,8 @@ internal sealed partial class PhysicsSystem : EngineSystem
         m_space = new JWorld { Gravity = m_gravity.ToJ() };
         m_space.NarrowPhaseFilter = new ContactFilter();
         m_space.SubstepCount = 2;
+        // contacts solved in a stable order, not in the order object hash codes give (they differ run to run)
+        m_space.SolveMode = Jitter2.SolveMode.Deterministic;
         PhysicsLibraryPools.Fill(m_space);
     }
 

@@ -77,7 +77,7 @@ public partial class CharacterPlayer : CharacterBase
             if (m_fallDown || IsFloppy) return true;
             if (m_dunking || IncomingBall != null) return false;
             // a pass animation cut short by another state never throws; it holds nothing up
-            if (m_passing && m_animator?.GetCurrentAnim() == ANIM_ANIM_PASS) return false;
+            if (m_passing && (m_animator?.IncomingState?.animationName ?? m_animator?.GetCurrentAnim()) == ANIM_ANIM_PASS) return false;
             if (m_inDunkArea) return true;
             return !m_running && (m_jump == null || m_jump.Idle);
         }

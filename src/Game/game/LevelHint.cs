@@ -4,8 +4,9 @@ using Sketchball.Engine;
 using VTGameplay;
 
 /// <summary>
-/// The hint of the game screen: counts the attempts on the current level that ended with every
-/// runner stopped and no dunk; from the second such attempt on it shows its button, which lays
+/// The hint of the game screen: counts the attempts on the current level that ended lost (every
+/// runner stopped, no dunk), once per attempt however often game over was raised in it; from the
+/// second such attempt on it shows its button, which lays
 /// the level's recorded winning strokes on the court as faint ghost paths for a few seconds.
 /// The runners' own paths are left as they are.
 /// </summary>
@@ -19,6 +20,8 @@ public sealed class LevelHint : Behaviour
 
     public UIButton? m_button;
 
+    private GameManager? m_match;
+
     // Failures survive the level's reloads; a new match controller or another level starts afresh.
     private static GameManager? s_owner;
     private static string? s_level;
@@ -31,25 +34,27 @@ public sealed class LevelHint : Behaviour
 
     protected override void OnWake()
     {
-        GameplayEvents.GameOver += GameplayEvents_GameOver;
+        m_match = SceneObject.FindFirstOfType<GameManager>();
+        if (m_match != null) m_match.AttemptEnded += Match_AttemptEnded;
         GameplayEvents.GameStarted += GameplayEvents_GameStarted;
         Refresh();
     }
 
     protected override void OnDestroyed()
     {
-        GameplayEvents.GameOver -= GameplayEvents_GameOver;
+        if (m_match != null) m_match.AttemptEnded -= Match_AttemptEnded;
         GameplayEvents.GameStarted -= GameplayEvents_GameStarted;
     }
 
     private void GameplayEvents_GameStarted() => Refresh();
 
-    private void GameplayEvents_GameOver()
+    private void Match_AttemptEnded(AttemptOutcome outcome)
     {
+        if (outcome != AttemptOutcome.Lost) return;
         var level = CurrentLevelName();
-        if (s_owner != GameManager.Instance || s_level != level)
+        if (s_owner != m_match || s_level != level)
         {
-            s_owner = GameManager.Instance;
+            s_owner = m_match;
             s_level = level;
             s_failures = 0;
         }

@@ -20,6 +20,10 @@ public static class SketchballGame
     /// play once they are ready); without it the first sound list waits for them.</summary>
     public static void PrepareInBackground() => VTAudio.Synthesis.SynthesisedSounds.Prepare();
 
+    /// <summary>The same, with the sounds made once <paramref name="startAfter"/> is done (after the
+    /// window's start-up, so it has the cores to itself).</summary>
+    public static void PrepareInBackground(Task startAfter) => VTAudio.Synthesis.SynthesisedSounds.Prepare(startAfter);
+
     /// <summary>Gives the runners of the level being played their recorded paths (see <see cref="RecordedAttempt"/>); null when done, else why not.</summary>
     public static string? DrawRecordedPaths() => RecordedAttempt.DrawPaths();
 
@@ -36,10 +40,10 @@ public static class SketchballGame
     /// <summary>The attempt ended without a dunk ("Try again").</summary>
     public static bool AttemptFailed => AttemptOutcome == AttemptOutcome.Lost;
 
-    /// <summary>The level is on the court and takes the player's input: its runners are there, paths
-    /// can be drawn and no pop-up covers it.</summary>
+    /// <summary>The level is on the court and takes the player's input: its runners are there and
+    /// paths can be drawn (or a first-time card over them closed).</summary>
     public static bool CourtReady =>
-        GameManager.State == GameManager.GameState.DRAWING && GameManager.Instance is { Players.Count: > 0 } && !VTCore.UI.PopUpBase.IsTherePopupActive();
+        GameManager.State == GameManager.GameState.DRAWING && GameManager.ExistingInstance is { Players.Count: > 0 };
 
     /// <summary>The level being played (its index).</summary>
     public static int CurrentLevel => VTGameplay.GameProgressManager.CurrentLevel;

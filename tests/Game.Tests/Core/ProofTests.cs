@@ -38,4 +38,22 @@ public class ProofTests
         m_output.WriteLine(report.ToString());
         Assert.Equal(0, report.Errors);
     }
+
+    [Fact]
+    public void A_store_that_does_not_load_after_a_kill_fails_the_kill_proof_with_a_report()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.PreferencesFile, "{\n  \"BUCKET_GAMEPLAYSUBMODULE\": {\n    \"te"); // written straight into, cut by the kill
+        var failure = Assert.Throws<InvalidOperationException>(() => KillProof.LevelAfterKill(folder.Path, 7));
+        Assert.StartsWith("after kill 7 the store does not load", failure.Message);
+    }
+
+    [Fact]
+    public void Random_damage_of_the_preferences_and_level_files_costs_only_what_it_touches()
+    {
+        var report = Fuzz.Run(seed: 23, preferenceCases: 200, levelCases: 60, TextWriter.Null);
+        m_output.WriteLine(report.ToString());
+        Assert.Empty(report.Failures);
+        Assert.True(report.InsideOneValue > 0 && report.StructureBroken > 0 && report.LevelsPlayed > 0 && report.LevelsRefused > 0, report.ToString());
+    }
 }

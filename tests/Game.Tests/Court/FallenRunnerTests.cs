@@ -29,13 +29,16 @@ public class FallenRunnerTests
         Assert.True(MathF.Abs(moved.Z) < 0.5f, $"the ragdoll's body slid along the path by {moved}");
     }
 
+    private const int SEED = 3;
+
     [Fact]
     public void A_runner_that_falls_into_the_hoop_area_is_not_turned_towards_the_hoop()
     {
         // Walking away from the hoop into a crate throws the runner back into the hoop's sphere.
-        using var game = GameDriver.StartFixture(RunnerAt("Runner", 0, 11.6f), CrateAt("Crate", 0, 10.4f));
+        using var game = GameDriver.StartFixture(RunnerAt("Runner", 0, 11.6f), CrateAt("Crate", 0, 10.75f));
         var runner = game.Runner();
         game.DrawStroke(runner, 0.3f, new Vector3(0, 0, 11.2f), new Vector3(0, 0, 8f));
+        GameRandom.Seed(SEED); // a fall spin that throws limbs into the sphere
         game.PressRun();
         game.RunUntil(() => runner.IsFloppy, game.FramesFor(2f), "the crate knocks the runner down");
         var hips = runner.m_rigidbodyHips!.Transform;

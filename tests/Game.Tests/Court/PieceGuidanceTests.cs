@@ -132,6 +132,14 @@ public class PieceGuidanceTests : IDisposable
         Assert.Equal(TeamColour.COLOURS[1], colourB);
         Assert.All(a.m_headArrow!.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(colourA, r.SharedMaterial!.Color));
         Assert.All(b.m_headArrow!.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(colourB, r.SharedMaterial!.Color));
+        // a ring at each runner's feet in its colour
+        foreach (var (runner, colour) in new[] { (a, colourA), (b, colourB) })
+        {
+            var ring = runner.Transform.Find(TeamColour.FEET_RING + "/Ring")!.SceneObject;
+            Assert.True(ring.ActiveInHierarchy);
+            Assert.Equal(colour, ring.GetComponent<MeshRenderer>()!.SharedMaterial!.Color);
+            Assert.InRange(ring.Transform.Position.Y, 0f, 0.1f);
+        }
 
         var end = new Vector3(-2, 0, 9);
         game.DrawStroke(a, GameDriver.SAMPLE_STEP, new Vector3(-2, 0, 1), end);

@@ -31,6 +31,27 @@ public class GameDriverTests
         Assert.False(game.Saw("StartCharactersRunning"));
     }
 
+    [Theory]
+    [InlineData(0.5f, false)] // half the button hidden by a picture that takes no clicks
+    [InlineData(0.05f, true)] // a sliver over its edge leaves it to be seen
+    public void A_button_with_another_element_drawn_over_it_is_refused_even_when_that_takes_no_clicks(float coveredShare, bool tappable)
+    {
+        using var game = GameDriver.Start(0);
+        game.DrawStroke("Runner", new Vector3(0, 0, 2), new Vector3(0, 0, 6));
+        var run = RectTransform.Of(game.Object("RunButton"));
+        var screen = game.Object("GameScreen");
+        var sticker = new SceneObject("Sticker", screen.Transform);
+        sticker.AddComponent<UIImage>().RaycastTarget = false;
+        var size = run.SizeDelta;
+        RectTransform.Of(sticker).Place(run.AnchorMin, run.AnchoredPosition + new Vector2(size.X * (1f - coveredShare), 0f), size);
+        game.RunFrame();
+
+        Assert.Equal(tappable, game.CanTap("RunButton"));
+        if (tappable) return;
+        var e = Assert.Throws<InvalidOperationException>(() => game.Tap("RunButton"));
+        Assert.Contains("'Canvas/GameScreen/Sticker' hides 50 % of it", e.Message);
+    }
+
     [Fact]
     public void A_stroke_drawn_and_the_run_tapped_start_the_run_and_events_and_log_are_recorded()
     {

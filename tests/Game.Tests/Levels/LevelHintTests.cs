@@ -60,6 +60,25 @@ public class LevelHintTests
     }
 
     [Fact]
+    public void An_attempt_that_raises_game_over_twice_counts_once()
+    {
+        using var game = GameDriver.Start(LEVEL);
+        int starts = game.CountOf("GameStarted");
+        // Runner B stays (a stop at once); Runner A ends its path in the defender's zone (a second
+        // stop) and is knocked down there (a third)
+        var a = game.Runner("Runner A").Transform.Position;
+        game.DrawStroke("Runner A", a, new Vector3(-1.5f, 0f, 6f));
+        game.PressRun();
+        game.RunUntil(() => game.Runner("Runner A").IsDown, game.FramesFor(6f), "the defender's tackle");
+        game.RunSeconds(0.5f);
+        Assert.Equal(2, game.CountOf("GameOver"));
+        Assert.Equal(1, LevelHint.Failures);
+        game.Tap("ResetButton");
+        game.RunUntil(() => game.CountOf("GameStarted") > starts, what: "the level's reload");
+        Assert.False(game.CanTap("HintButton"), "the hint came after one failed attempt");
+    }
+
+    [Fact]
     public void The_failures_of_one_level_do_not_bring_the_hint_on_the_next()
     {
         using var game = GameDriver.Start(LEVEL);

@@ -44,6 +44,25 @@ public class ReplayTests
     }
 
     [Fact]
+    public void The_next_try_of_a_session_drawn_from_the_kept_path_replays_too()
+    {
+        using var game = GameDriver.Start(level: 0);
+        game.DrawStroke("Runner", new Vector3(0f, 0f, 0f), new Vector3(-4f, 0f, 0f), new Vector3(-4f, 0f, 8f), new Vector3(-2.5f, 0f, 8f));
+        game.PressRun();
+        var recorder = game.Manager.Recorder!;
+        game.RunUntil(() => recorder.Result != null, maxFrames: 1200, what: "the first attempt's end");
+        game.Tap("ResetButton");
+        game.RunUntil(() => recorder.LevelStartTick >= 0 && recorder.Result == null && game.Manager.KeptPathsShown && game.CanTap("RunButton"), what: "the kept path");
+        game.PressRun();
+        game.RunUntil(() => recorder.Result != null, maxFrames: 1200, what: "the second attempt's end");
+        var replay = recorder.ToReplay()!;
+        Assert.Equal(0, replay.Strokes[0].PressTick); // drawn again from the stage's start
+
+        var verdict = ReplayRun.Play(replay);
+        Assert.True(verdict.Matches, verdict.Message);
+    }
+
+    [Fact]
     public void A_moved_stroke_point_is_named_by_the_first_second_that_differs()
     {
         var (replay, _) = Record(28);
@@ -84,7 +103,7 @@ public class ReplayTests
         var changed = Path.Combine(folder, "changed.replay");
         File.WriteAllBytes(changed, ReplayFile.ToBytes(new Replay
         {
-            GameVersion = replay.GameVersion, Level = replay.Level, LevelName = replay.LevelName, TapTick = replay.TapTick,
+            GameVersion = replay.GameVersion, Level = replay.Level, LevelName = replay.LevelName, Seed = replay.Seed, TapTick = replay.TapTick,
             Strokes = replay.Strokes, Result = replay.Result, EndTick = replay.EndTick, SecondHashes = hashes, EndHash = replay.EndHash,
         }));
         output = new StringWriter();

@@ -56,22 +56,18 @@ public sealed class PcmBuffer
     public void AddReverb(float wet, float roomSize, float damping)
     {
         var reverb = new Reverb(RATE, roomSize, damping);
-        var wetL = new float[Length];
-        var wetR = new float[Length];
         int passes = Looping ? 2 : 1;
+        // in place: each sample is read before it is written, and the reverb keeps its own history
         for (int pass = 0; pass < passes; pass++)
         {
+            bool keep = pass == passes - 1;
             for (int i = 0; i < Length; i++)
             {
                 var (l, r) = reverb.Process(Left[i], Right[i]);
-                wetL[i] = l;
-                wetR[i] = r;
+                if (!keep) continue;
+                Left[i] += l * wet;
+                Right[i] += r * wet;
             }
-        }
-        for (int i = 0; i < Length; i++)
-        {
-            Left[i] += wetL[i] * wet;
-            Right[i] += wetR[i] * wet;
         }
     }
 
@@ -82,11 +78,12 @@ public sealed class PcmBuffer
         foreach (var channel in new[] { Left, Right })
         {
             var filter = Biquad.HighPass(RATE, cutoff);
-            var output = new float[Length];
-            for (int pass = 0; pass < passes; pass++)
+            // the last pass writes in place: the filter keeps its own history of inputs and outputs
+            for (int pass = 0; pass < passes - 1; pass++)
                 for (int i = 0; i < Length; i++)
-                    output[i] = filter.Process(channel[i]);
-            Array.Copy(output, channel, Length);
+                    filter.Process(channel[i]);
+            for (int i = 0; i < Length; i++)
+                channel[i] = filter.Process(channel[i]);
         }
     }
 
@@ -141,13 +138,16 @@ public sealed class PcmBuffer
     }
 
     /// <summary>The engine clip: mono (the average of both sides) or interleaved stereo.</summary>
-    public AudioClip ToClip(string name, bool stereo)
+    public AudioClip ToClip(string name, bool stereo) => new(name, Interleaved(stereo), stereo ? 2 : 1, RATE);
+
+    /// <summary>The samples as a clip holds them: mono (the average of both sides) or interleaved stereo.</summary>
+    public float[] Interleaved(bool stereo)
     {
         if (!stereo)
         {
             var mono = new float[Length];
             for (int i = 0; i < Length; i++) mono[i] = (Left[i] + Right[i]) * 0.5f;
-            return new AudioClip(name, mono, 1, RATE);
+            return mono;
         }
         var data = new float[Length * 2];
         for (int i = 0; i < Length; i++)
@@ -155,6 +155,6 @@ public sealed class PcmBuffer
             data[2 * i] = Left[i];
             data[2 * i + 1] = Right[i];
         }
-        return new AudioClip(name, data, 2, RATE);
+        return data;
     }
 }

@@ -33,9 +33,14 @@ public static class SynthesisedSounds
     /// <summary>Starts making the clips on worker threads, so start-up does not wait for them: a
     /// sound list created before they are done stays silent and gets its clips when they are
     /// ready. Without this call the first sound list waits for the clips. Harmless to call again.</summary>
-    public static Task Prepare()
+    public static Task Prepare() => Prepare(Task.CompletedTask);
+
+    /// <summary>The same, with the making held back until <paramref name="startAfter"/> is done
+    /// (a window lets its start-up go first); sound lists made meanwhile are filled when the clips are.</summary>
+    public static Task Prepare(Task startAfter)
     {
-        lock (s_gate) return s_making ??= Task.Run(() => s_clips.Value);
+        ArgumentNullException.ThrowIfNull(startAfter);
+        lock (s_gate) return s_making ??= startAfter.ContinueWith(_ => s_clips.Value, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     /// <summary>True once every clip exists.</summary>
@@ -116,31 +121,33 @@ public static class SynthesisedSounds
         yield return ("MusicMenu", MusicLoops.Menu, true, MUSIC_PEAK);
     }
 
-    /// <summary>Scales a clip to the given peak, or less when it would then be louder than allowed.</summary>
-    private static AudioClip Normalised(AudioClip clip, float peak, float loudness)
+    /// <summary>Makes a clip scaled to the given peak, or less when it would then be louder than
+    /// allowed; the scaling is done in the clip's own samples.</summary>
+    private static AudioClip Normalised(PcmBuffer pcm, string name, bool stereo, float peak, float loudness)
     {
+        var samples = pcm.Interleaved(stereo);
+        var clip = new AudioClip(name, samples, stereo ? 2 : 1, PcmBuffer.RATE);
         float current = clip.Peak();
         float loudest = SoundLevels.Loudest(clip);
-        var data = clip.Data.ToArray();
         if (current > 0)
         {
             float gain = Math.Min(peak / current, loudest > 0 ? loudness / loudest : float.MaxValue);
-            for (int i = 0; i < data.Length; i++) data[i] *= gain;
+            for (int i = 0; i < samples.Length; i++) samples[i] *= gain;
         }
-        return new AudioClip(clip.Name, data, clip.Channels, clip.Frequency);
+        return clip;
     }
 
     private static IReadOnlyDictionary<string, AudioClip> MakeAll()
     {
         var recipes = Recipes().ToArray();
         var clips = new AudioClip[recipes.Length];
-        // Half the cores: a window starting up beside this keeps the rest.
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+        // Two at a time: few working buffers live at once, and the game's start-up keeps the other cores.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Min(2, Environment.ProcessorCount) };
         Parallel.For(0, recipes.Length, options, i =>
         {
             var (name, make, stereo, peak) = recipes[i];
             bool music = name.StartsWith("Music", StringComparison.Ordinal);
-            clips[i] = Normalised(make().ToClip(name, stereo), peak, music ? float.MaxValue : EFFECT_LOUDNESS);
+            clips[i] = Normalised(make(), name, stereo, peak, music ? float.MaxValue : EFFECT_LOUDNESS);
         });
         var byName = new Dictionary<string, AudioClip>();
         for (int i = 0; i < recipes.Length; i++) byName.Add(recipes[i].Name, clips[i]);

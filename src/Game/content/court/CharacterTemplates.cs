@@ -58,8 +58,13 @@ internal static class CharacterTemplates
         line.Color = TEAM_PATH;
         line.PositionCount = 0;
 
+        // A ring at the feet in the runner's path colour (set by its team colour), so team-mates are told apart at a glance.
+        var feet = Child(root, TeamColour.FEET_RING, W(0, 0.025f, 0));
+        Part(feet, "Fill", PrimitiveMesh.Disc, Vector3.Zero, W(1.0f, 1f, 1.0f), Flat(TEAM_PATH.WithAlpha(0.3f), "FeetFill"), shadow: false);
+        Part(feet, "Ring", PrimitiveMesh.Torus, new Vector3(0, 0.005f, 0), W(1.0f, 0.5f, 1.0f), Flat(TEAM_PATH, "FeetRing"), shadow: false);
+
         FinishCharacter(root, runner, CharacterClips.RunnerController());
-        root.AddComponent<TeamColour>();
+        root.AddComponent<TeamColour>().m_feetRing = feet;
         root.AddComponent<RunnerOutfit>(); // the equipped look
         var events = root.AddComponent<EventPropagator>();
         events.m_event.AddListener(new AuthoredCall(runner, nameof(CharacterPlayer.PropagatedAnimEvent)));
@@ -87,7 +92,7 @@ internal static class CharacterTemplates
         zoneShape.Radius = 1f;
         zone.AddComponent<PulseArea>();
         Part(zone, "Area", PrimitiveMesh.Disc, Vector3.Zero, new Vector3(2f, 1f, 2f), Flat(DEFENDER_ZONE.WithAlpha(0.32f), "Zone"), shadow: false);
-        Part(zone, "Edge", PrimitiveMesh.Torus, new Vector3(0, 0.005f, 0), new Vector3(2f, 0.2f, 2f), Flat(DEFENDER_ZONE.WithAlpha(0.7f), "ZoneEdge"), shadow: false);
+        Part(zone, "Edge", PrimitiveMesh.Torus, new Vector3(0, 0.005f, 0), new Vector3(2f, 0.2f, 2f), Flat(DEFENDER_ZONE_EDGE, "ZoneEdge"), shadow: false);
 
         FinishCharacter(root, defender, CharacterClips.DefenderController());
     }

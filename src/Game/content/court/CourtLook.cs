@@ -18,6 +18,8 @@ internal static class CourtLook
     public static readonly Color MARKER = Color.FromHex("#FFE04A");
     public static readonly Color PASS_ZONE_COLOR = Color.FromHex("#FFD23F");
     public static readonly Color DEFENDER_ZONE = Color.FromHex("#FF6A4D");
+    /// <summary>The zone's rim: a deep red that stands out at least 3:1 against every floor, the red ones too.</summary>
+    public static readonly Color DEFENDER_ZONE_EDGE = Color.FromHex("#5A0812");
     public static readonly Color PASS_ZONE_INK = Color.FromHex("#2B2F4A");
     public static readonly Color TRAMPOLINE_FRAME = Color.FromHex("#2F6BFF");
     public static readonly Color TRAMPOLINE_SPRING = Color.FromHex("#D8DEEA");

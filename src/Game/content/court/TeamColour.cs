@@ -2,8 +2,9 @@ using System.Numerics;
 using Sketchball.Engine;
 
 /// <summary>
-/// Gives each runner of a court its own colour, on its head arrow and its path, so paths can be
-/// told apart; while it runs, the part of its path already walked is left out of the drawing.
+/// Gives each runner of a court its own colour, on its head arrow, the ring at its feet and its
+/// path, so runners and paths can be told apart; while it runs, the part of its path already
+/// walked is left out of the drawing. The ring goes while the runner lies on the floor.
 /// </summary>
 public sealed class TeamColour : Behaviour
 {
@@ -17,8 +18,13 @@ public sealed class TeamColour : Behaviour
     public const float TAIL_POINTS = 3f;
     private const float WALKED_ALPHA = 0.15f;
 
+    /// <summary>Name of the ring at the runner's feet.</summary>
+    public const string FEET_RING = "FeetRing";
+    private const float FEET_FILL_ALPHA = 0.3f;
+
     /// <summary>The colour to use; −1 picks by the runner's place among its team-mates.</summary>
     public int m_index = -1;
+    public SceneObject? m_feetRing;
 
     private CharacterPlayer? m_runner;
     private LineRenderer? m_line;
@@ -38,6 +44,11 @@ public sealed class TeamColour : Behaviour
         if (arrow != null)
             foreach (var r in arrow.GetComponentsInChildren<MeshRenderer>(true))
                 r.SharedMaterial = CourtLook.Glow(Colour, "Arrow " + index, 0.5f);
+        if (m_feetRing != null)
+            foreach (var r in m_feetRing.GetComponentsInChildren<MeshRenderer>(true))
+                r.SharedMaterial = r.SceneObject.Name == "Fill"
+                    ? CourtLook.Flat(Colour.WithAlpha(FEET_FILL_ALPHA), "Feet fill " + index)
+                    : CourtLook.Flat(Colour, "Feet ring " + index);
     }
 
     private int PlaceAmongTeamMates()
@@ -56,7 +67,10 @@ public sealed class TeamColour : Behaviour
 
     protected override void OnLateFrame()
     {
-        if (m_line == null || m_runner == null) return;
+        if (m_runner == null) return;
+        bool standing = !m_runner.IsDown && !m_runner.IsFloppy;
+        if (m_feetRing != null && m_feetRing.ActiveSelf != standing) m_feetRing.SetActive(standing);
+        if (m_line == null) return;
         int n = m_line.PositionCount;
         if (n != m_lineCount)
         {

@@ -61,7 +61,7 @@ public static class LockerRoomTemplates
             copy.Name = "Upgrade" + type;
             copy.GetComponent<UpgradeButton>()!.m_type = type;
         }
-        PopUpKit.Text(panel, "Note", "Your team wears the equipped look from the next level.", 34, MetaUi.GREY, TextAnchor.MiddleCenter, TOP, new Vector2(0f, -1720f), new Vector2(940f, 60f));
+        PopUpKit.Text(panel, "Note", "Your team wears the equipped look at once.", 34, MetaUi.GREY, TextAnchor.MiddleCenter, TOP, new Vector2(0f, -1720f), new Vector2(940f, 60f));
     }
 
     private static void LookCell(SceneObject panel, string clientID, float x, float y)

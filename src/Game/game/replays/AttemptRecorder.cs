@@ -37,6 +37,8 @@ public sealed class AttemptRecorder : Behaviour
     private int m_level = -1;
     private string m_levelName = "";
     private bool m_toWrite;
+    private int m_seed;
+    private GameManager? m_manager;
 
     /// <summary>The tick the level's stage started at (-1: not yet).</summary>
     public long LevelStartTick => m_levelStart;
@@ -57,6 +59,8 @@ public sealed class AttemptRecorder : Behaviour
 
     protected override void OnWake()
     {
+        m_manager = GetComponent<GameManager>();
+        if (m_manager != null) m_manager.AttemptEnded += GameManager_AttemptEnded;
         GameplayEvents.GameStarted += GameplayEvents_GameStarted;
         GameplayEvents.StartCharactersRunning += GameplayEvents_StartCharactersRunning;
         GameplayEvents.RestartedGame += GameplayEvents_RestartedGame;
@@ -64,6 +68,7 @@ public sealed class AttemptRecorder : Behaviour
 
     protected override void OnDestroyed()
     {
+        if (m_manager != null) m_manager.AttemptEnded -= GameManager_AttemptEnded;
         GameplayEvents.GameStarted -= GameplayEvents_GameStarted;
         GameplayEvents.StartCharactersRunning -= GameplayEvents_StartCharactersRunning;
         GameplayEvents.RestartedGame -= GameplayEvents_RestartedGame;
@@ -80,8 +85,9 @@ public sealed class AttemptRecorder : Behaviour
         m_seconds.Clear();
         m_bodies.Clear();
         m_toWrite = false;
-        var manager = GameManager.Instance;
+        var manager = m_manager ?? GameManager.Instance;
         m_level = manager?.LastLoadedLevel ?? GameProgressManager.CurrentLevel;
+        m_seed = manager?.LevelRandomSeed ?? 0;
         m_levelName = ScenarioManager.Instance is { } s && s.LoadedChunkNames.TryGetValue(m_level, out var names) && names.Count > 0
             ? names[0] : "";
     }
@@ -103,14 +109,14 @@ public sealed class AttemptRecorder : Behaviour
         if (!InPlay) return;
         long since = Clock.FrameCount - m_tap;
         if (since > 0 && since % TICKS_PER_SECOND == 0 && m_seconds.Count < ReplayFile.MAX_SECONDS) m_seconds.Add(StateHash(0));
-        DetectEnd();
     }
 
-    // The one place that decides the attempt has ended: a dunk, or every runner stopped.
-    private void DetectEnd()
+    // The attempt has ended: a dunk started, or nothing can bring one any more.
+    private void GameManager_AttemptEnded(AttemptOutcome outcome)
     {
-        if (GameManager.State == GameManager.GameState.ENDSEQUENCE) End(ReplayResult.Won);
-        else if (SketchballGame.AttemptFailed) End(ReplayResult.Lost);
+        if (!InPlay) return;
+        if (outcome == AttemptOutcome.Won) End(ReplayResult.Won);
+        else if (outcome == AttemptOutcome.Lost) End(ReplayResult.Lost);
     }
 
     private void End(ReplayResult result)
@@ -176,14 +182,12 @@ public sealed class AttemptRecorder : Behaviour
         }
         return new Replay
         {
-            GameVersion = VTCore.AppInfo.VERSION, Level = m_level, LevelName = m_levelName, Seed = AttemptSeed(),
+            GameVersion = VTCore.AppInfo.VERSION, Level = m_level, LevelName = m_levelName, Seed = m_seed,
             TicksPerSecond = TICKS_PER_SECOND, TapTick = Relative(m_tap), Strokes = strokes, Result = m_result ?? ReplayResult.Unfinished,
             EndTick = Relative(m_end), SecondHashes = m_seconds.ToArray(), EndHash = m_endHash,
         };
     }
 
-    // The seed the attempt's random draws came from.
-    private static long AttemptSeed() => 0;
 
     private int Relative(long tick) => tick < 0 ? -1 : (int)Math.Clamp(tick - m_levelStart, 0, ReplayFile.MAX_TICK);
 

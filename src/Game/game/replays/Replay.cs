@@ -21,7 +21,7 @@ public sealed class Replay
     /// <summary>The level's chunk scene name.</summary>
     public string LevelName { get; init; } = "";
     /// <summary>The seed of the attempt's random draws.</summary>
-    public long Seed { get; init; }
+    public int Seed { get; init; }
     /// <summary>Ticks in one second of play.</summary>
     public int TicksPerSecond { get; init; } = 60;
     /// <summary>The tick the run button was pressed at.</summary>

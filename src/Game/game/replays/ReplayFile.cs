@@ -90,7 +90,7 @@ public static class ReplayFile
         string version = r.Text("the game version");
         int level = r.Int("the level", 0, 100000);
         string levelName = r.Text("the level name");
-        long seed = r.Long();
+        int seed = r.Int("the seed", int.MinValue, int.MaxValue);
         int tps = r.UShort("the ticks a second", 1, 1000);
         int tap = r.Int("the tap tick", -1, MAX_TICK);
         int result = r.Byte("the result", 0, 2);
@@ -192,7 +192,6 @@ public static class ReplayFile
         public int Byte(string what, int min, int max) => Check(what, Take(1)[0], min, max);
         public int UShort(string what, int min, int max) => Check(what, BinaryPrimitives.ReadUInt16LittleEndian(Take(2)), min, max);
         public int Int(string what, int min, int max) => Check(what, BinaryPrimitives.ReadInt32LittleEndian(Take(4)), min, max);
-        public long Long() => BinaryPrimitives.ReadInt64LittleEndian(Take(8));
         public ulong ULong() => BinaryPrimitives.ReadUInt64LittleEndian(Take(8));
 
         public float Coordinate()

@@ -56,10 +56,14 @@ public sealed class ReplayPlayback
         }
     }
 
+    private AttemptRecorder? m_recorder;
+
+    // Found once the game scene is up; looked for without making the match controller before its scene does.
     private AttemptRecorder? Recorder()
     {
         m_loop.MakeCurrent();
-        return GameManager.Instance?.Recorder;
+        if (m_recorder == null || m_recorder.SceneObject.IsDestroyed) m_recorder = SceneObject.FindFirstOfType<AttemptRecorder>();
+        return m_recorder;
     }
 
     /// <summary>Call before each tick: feeds what the replay did in the coming tick.</summary>
@@ -69,6 +73,11 @@ public sealed class ReplayPlayback
         var recorder = Recorder();
         if (recorder == null || recorder.LevelStartTick < 0) return;
         recorder.Writes = false;
+        if (m_tick < 0 && GameManager.Instance is { } manager && manager.LevelRandomSeed != m_replay.Seed)
+        {
+            Problem = $"the level's random draws start from seed {manager.LevelRandomSeed} here, the replay's from {m_replay.Seed} (the level has changed)";
+            return;
+        }
         m_tick = (int)(Clock.FrameCount + 1 - recorder.LevelStartTick);
         if (m_release is { } up)
         {
@@ -129,8 +138,7 @@ public sealed class ReplayPlayback
                 : new ReplayVerdict(true, null, $"{m_replay.LevelName}: all {recorded.Count} seconds match (the attempt was left unfinished)");
         if (played.Count > recorded.Count) return Differs(recorded.Count + 1, "the attempt went on past its recorded end");
         if (recorder.Result != m_replay.Result || Relative(recorder) != m_replay.EndTick || recorder.EndHash != m_replay.EndHash)
-            return new ReplayVerdict(false, recorded.Count + 1,
-                $"{m_replay.LevelName}: the end differs: {Describe(recorder.Result, Relative(recorder))}, recorded {Describe(m_replay.Result, m_replay.EndTick)}");
+            return Differs(recorded.Count + 1, $"the end: {Describe(recorder.Result, Relative(recorder))}, recorded {Describe(m_replay.Result, m_replay.EndTick)}");
         return new ReplayVerdict(true, null, $"{m_replay.LevelName}: all {recorded.Count} seconds and the end match ({Describe(m_replay.Result, m_replay.EndTick)})");
     }
 
