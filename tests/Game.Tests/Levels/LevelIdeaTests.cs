@@ -1,0 +1,49 @@
+using LevelLab;
+using VTGameplay;
+
+namespace Game.Tests.Levels;
+
+/// <summary>The level lab names each level's idea (its kinds of piece and the plan that wins it) and reads the curve from them.</summary>
+public class LevelIdeaTests
+{
+    private static LevelIdea IdeaOf(int level)
+    {
+        var (outcome, plan) = LevelIdea.PlanOf(level, LevelSolutionBook.Shipped[Chunks.SimpleLevels[level]]);
+        Assert.True(plan != null, outcome.Summary);
+        return new LevelIdea(LevelIdea.PiecesOf(new LevelSolver().ReadMap(level)), plan!);
+    }
+
+    [Theory]
+    [InlineData(0, "running: a carry")]
+    [InlineData(2, "trampolines, crates: a carry over a trampoline")]
+    [InlineData(5, "passing, crates: a pass")]
+    [InlineData(19, "passing, crates: a relay")]
+    [InlineData(20, "crates, moving crates, defenders: a decoy and a carry")]
+    public void A_level_s_idea_is_its_kinds_of_piece_and_the_plan_its_recorded_strokes_carry_out(int level, string idea) =>
+        Assert.Equal(idea, IdeaOf(level).ToString());
+
+    [Fact]
+    public void No_three_shipped_levels_in_a_row_share_an_idea()
+    {
+        var ideas = Enumerable.Range(0, Chunks.SimpleLevels.Length).Select(l => (l, IdeaOf(l))).ToList();
+        Assert.Empty(LevelIdea.Runs(ideas).Select(r => $"{Chunks.SimpleLevels[r.First]} to {Chunks.SimpleLevels[r.Last]}: {r.Idea}"));
+    }
+
+    [Theory]
+    [InlineData("a a b b", "")]
+    [InlineData("a a a b", "0-2")]
+    [InlineData("b a a a a b b b", "1-4 5-7")]
+    public void Three_or_more_levels_in_a_row_with_one_idea_make_a_run(string ideas, string runs)
+    {
+        var levels = ideas.Split(' ').Select((p, i) => (i, new LevelIdea("crates", p))).ToList();
+        Assert.Equal(runs, string.Join(" ", LevelIdea.Runs(levels).Select(r => $"{r.First}-{r.Last}")));
+    }
+
+    [Theory]
+    [InlineData("Runner A passes across Pass Zone A to Runner B, who passes across Pass Zone B to Runner C at the hoop",
+        "Runner passes across Pass Zone to Runner, who passes across Pass Zone to Runner at the hoop")]
+    [InlineData("Runner B draws Defender Middle off, Runner A takes the ball over Trampoline Near to the hoop",
+        "Runner draws Defender off, Runner takes the ball over Trampoline to the hoop")]
+    public void A_plan_reads_the_same_on_every_court_once_its_runners_and_pieces_are_unnamed(string plan, string template) =>
+        Assert.Equal(template, LevelIdea.Template(plan));
+}
