@@ -85,6 +85,41 @@ public sealed record LevelIdea(string Pieces, string Plan)
         }
     }
 
+    /// <summary>A level as the curve reads it: its idea (null when its recorded strokes lose), court score and the search's first fair winning plan.</summary>
+    public sealed record CurveRow(int Level, LevelIdea? Idea, float Score, string? Plan);
+
+    /// <summary>The first level the score check looks past: levels before it must not ask more than every later one before it.</summary>
+    public const int EARLY_LEVELS = 20;
+
+    /// <summary>
+    /// How the levels read as a curve: no idea more than <see cref="MAX_IN_A_ROW"/> times in a row; the
+    /// relay levels, and the decoy levels, of one kind of plan (three or more) not all won by one plan of
+    /// the search; no level before <see cref="EARLY_LEVELS"/> scoring more than one above every later one
+    /// before it. One message per problem, naming levels by <paramref name="name"/>.
+    /// </summary>
+    public static List<string> CurveProblems(IReadOnlyList<CurveRow> rows, Func<int, string> name)
+    {
+        var problems = new List<string>();
+        var named = rows.Where(r => r.Idea != null).Select(r => (r.Level, r.Idea!)).ToList();
+        foreach (var (first, last, idea) in Runs(named))
+            problems.Add($"{name(first)} to {name(last)}: {last - first + 1} levels in a row share one idea ({idea})");
+        foreach (var group in rows.Where(r => r.Idea is { IsRelay: true } or { IsDecoy: true }).GroupBy(r => r.Idea!.Plan))
+        {
+            var levels = group.ToList();
+            if (levels.Count < 3 || levels.Any(r => r.Plan == null)) continue;
+            var plans = levels.Select(r => Template(r.Plan!)).Distinct().ToList();
+            if (plans.Count == 1)
+                problems.Add($"one plan of the search wins every level of {group.Key} ({string.Join(", ", levels.Select(r => name(r.Level)))}): {plans[0]}");
+        }
+        foreach (var r in rows.Where(r => r.Level < EARLY_LEVELS))
+        {
+            var after = rows.Where(x => x.Level > r.Level && x.Level < EARLY_LEVELS).ToList();
+            if (after.Count > 0 && r.Score > after.Max(x => x.Score) + 1f)
+                problems.Add($"{name(r.Level)} asks more (score {r.Score:0.0}) than any level after it up to {name(EARLY_LEVELS - 1)} (at most {after.Max(x => x.Score):0.0})");
+        }
+        return problems;
+    }
+
     /// <summary>A search plan with its runners and pieces unnamed, so one plan on two courts reads the same.</summary>
     public static string Template(string plan) =>
         Regex.Replace(plan, @"\b(Runner|Pass Zone|Defender|Trampoline)( [A-Z][a-z]*)?\b", "$1");

@@ -232,31 +232,8 @@ public static class Program
         return new RampRow(level, Idea(level), idea, Score(map), search.Attempts, plan, straight.Won, straight.Summary);
     }
 
-    /// <summary>How the levels read as a curve: no idea three times in a row, the relay and decoy levels each won by their own plan, nothing early harder than what follows.</summary>
-    private static List<string> CurveProblems(List<RampRow> rows)
-    {
-        var problems = new List<string>();
-        var named = rows.Where(r => r.Idea != null).Select(r => (r.Level, r.Idea!)).ToList();
-        foreach (var (first, last, idea) in LevelIdea.Runs(named))
-            problems.Add($"{Name(first)} to {Name(last)}: {last - first + 1} levels in a row share one idea ({idea})");
-        // the relay levels, and the decoy levels, of one kind of plan (three or more): the search's one plan must not win them all
-        foreach (var group in rows.Where(r => r.Idea is { IsRelay: true } or { IsDecoy: true }).GroupBy(r => r.Idea!.Plan))
-        {
-            var levels = group.ToList();
-            if (levels.Count < 3 || levels.Any(r => r.Plan == null)) continue;
-            var plans = levels.Select(r => LevelIdea.Template(r.Plan!)).Distinct().ToList();
-            if (plans.Count == 1)
-                problems.Add($"one plan of the search wins every level of {group.Key} ({string.Join(", ", levels.Select(r => Name(r.Level)))}): {plans[0]}");
-        }
-        const int EARLY = 20;
-        foreach (var r in rows.Where(r => r.Level < EARLY))
-        {
-            var after = rows.Where(x => x.Level > r.Level && x.Level < EARLY).ToList();
-            if (after.Count > 0 && r.Score > after.Max(x => x.Score) + 1f)
-                problems.Add($"{Name(r.Level)} asks more (score {r.Score:0.0}) than any level after it up to {Name(EARLY - 1)} (at most {after.Max(x => x.Score):0.0})");
-        }
-        return problems;
-    }
+    private static List<string> CurveProblems(List<RampRow> rows) =>
+        LevelIdea.CurveProblems(rows.Select(r => new LevelIdea.CurveRow(r.Level, r.Idea, r.Score, r.Plan)).ToList(), Name);
 
     // The idea a level teaches, from its scene's header comment ("// B15: hazards. ..." gives "hazards").
     private static string Idea(int level)

@@ -46,4 +46,28 @@ public class LevelIdeaTests
         "Runner draws Defender off, Runner takes the ball over Trampoline to the hoop")]
     public void A_plan_reads_the_same_on_every_court_once_its_runners_and_pieces_are_unnamed(string plan, string template) =>
         Assert.Equal(template, LevelIdea.Template(plan));
+
+    private static LevelIdea.CurveRow Row(int level, string plan, string? searchPlan, float score = 1f) =>
+        new(level, new LevelIdea("passing, crates", plan), score, searchPlan);
+
+    [Theory]
+    [InlineData(null, false)]   // the search does not win the third: no one plan wins them all
+    [InlineData("Runner C passes across Pass Zone B to Runner A at the hoop", false)]
+    [InlineData("Runner B passes across Pass Zone A to Runner C, who passes across Pass Zone B to Runner A at the hoop", true)]
+    public void Relay_levels_of_one_kind_must_not_all_fall_to_one_plan_of_the_search(string? third, bool flagged)
+    {
+        const string RELAY = "Runner A passes across Pass Zone A to Runner B, who passes across Pass Zone B to Runner C at the hoop";
+        var rows = new[] { Row(30, "a relay", RELAY), Row(33, "a relay", RELAY.Replace("Runner B", "Runner D")), Row(36, "a relay", third) };
+        var problems = LevelIdea.CurveProblems(rows, l => "B" + l);
+        Assert.Equal(flagged, problems.Any(p => p.StartsWith("one plan of the search wins every level of a relay", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(5.8f, true)]
+    [InlineData(4.0f, false)]
+    public void An_early_level_may_not_ask_much_more_than_every_level_after_it_up_to_B19(float score, bool flagged)
+    {
+        var rows = new[] { Row(9, "a relay", null, score), Row(12, "a pass", null, 3f), Row(19, "a pass", null, 2.5f), Row(25, "a pass", null, 9f) };
+        Assert.Equal(flagged, LevelIdea.CurveProblems(rows, l => "B" + l).Any(p => p.StartsWith("B9 asks more", StringComparison.Ordinal)));
+    }
 }
