@@ -6,14 +6,29 @@ namespace Desktop.Tests;
 /// <summary>Starts the built desktop game in its own process, under Xvfb when there is no display.</summary>
 public static class GameProcess
 {
-    private static readonly Lazy<string?> s_xvfbRun = new(() => FindOnPath("xvfb-run"));
+    private static readonly Lazy<string?> s_xvfb = new(() => FindOnPath("Xvfb"));
 
     /// <summary>Why no window can be opened here, or null when one can.</summary>
     public static string? DisplayProblem =>
         !OperatingSystem.IsLinux() && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS() ? "unsupported platform"
-        : OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && s_xvfbRun.Value == null
-            ? "no display: DISPLAY is not set and xvfb-run is not installed (Debian packages xvfb and xauth)"
+        : OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && s_xvfb.Value == null
+            ? "no display: DISPLAY is not set and Xvfb is not installed (Debian package xvfb)"
             : null;
+
+    /// <summary>Without a display, a private X server for one run of the game; null when the session has a display.</summary>
+    private static PrivateDisplay? DisplayFor(ProcessStartInfo psi)
+    {
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        var display = new PrivateDisplay();
+        psi.Environment["DISPLAY"] = display.Name;
+        LastServerPid = display.Pid;
+        return display;
+    }
+
+    /// <summary>The process id of the X server the last run was given (0 when it used the session's display).</summary>
+    public static int LastServerPid { get; private set; }
+
+    private static readonly Dictionary<Process, PrivateDisplay> s_displays = new();
 
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Sketchball.Desktop.dll");
 
@@ -23,21 +38,12 @@ public static class GameProcess
     /// <summary>As <see cref="Run"/>, keeping progress in <paramref name="dataDir"/> (a fresh folder when null).</summary>
     public static (int code, string output) RunIn(string? dataDir, TimeSpan timeout, params string[] args)
     {
-        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        bool xvfb = OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (xvfb)
-        {
-            psi.FileName = s_xvfbRun.Value!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", GameDll }) psi.ArgumentList.Add(a);
-        }
-        else
-        {
-            psi.FileName = "dotnet";
-            psi.ArgumentList.Add(GameDll);
-        }
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["SKETCHBALL_DATA_DIR"] = dataDir ?? Path.Combine(Path.GetTempPath(), "sketchball-test-" + Guid.NewGuid().ToString("N"));
 
+        using var display = DisplayFor(psi);
         using var p = Process.Start(psi)!;
         var output = new StringBuilder();
         p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
@@ -63,8 +69,6 @@ public static class GameProcess
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         var command = new List<string>();
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            command.AddRange(new[] { s_xvfbRun.Value!, "-a", "-s", "-screen 0 1280x1024x24" });
         if (prefix != null) command.AddRange(prefix);
         command.AddRange(new[] { "dotnet", GameDll });
         command.AddRange(args);
@@ -73,7 +77,9 @@ public static class GameProcess
         if (dataDir != null) psi.Environment["SKETCHBALL_DATA_DIR"] = dataDir;
         foreach (var (k, v) in env ?? new Dictionary<string, string?>())
             if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v;
+        var display = DisplayFor(psi);
         var p = Process.Start(psi)!;
+        if (display != null) lock (s_displays) s_displays[p] = display;
         var output = new StringBuilder();
         p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
@@ -85,6 +91,9 @@ public static class GameProcess
     /// <summary>Waits for a launched game; kills it and throws after <paramref name="timeout"/>.</summary>
     public static (int code, string output) Finish(Process p, StringBuilder output, TimeSpan timeout)
     {
+        PrivateDisplay? display;
+        lock (s_displays) { s_displays.Remove(p, out display); }
+        using (display)
         using (p)
         {
             if (!p.WaitForExit(timeout))
@@ -97,7 +106,7 @@ public static class GameProcess
         }
     }
 
-    /// <summary>The process id of the game itself under <paramref name="launched"/> (xvfb-run and capsh start it as a child), or null.</summary>
+    /// <summary>The process id of the game itself under <paramref name="launched"/> (a prefix such as capsh starts it as a child), or null.</summary>
     public static int? GamePid(Process launched)
     {
         var parents = new Dictionary<int, int>();

@@ -28,15 +28,10 @@ public class StartAndExitTests : IDisposable
 
     private (int code, string output) Game(string? dataDir, IReadOnlyList<string>? prefix, params string[] args)
     {
-        for (int attempt = 1; ; attempt++)
-        {
-            var (p, output) = GameProcess.Launch(dataDir, prefix, null, args);
-            var result = GameProcess.Finish(p, output, TIMEOUT);
-            m_output.WriteLine(result.output);
-            // Several xvfb-run at once can race for a display number; that says nothing about the game.
-            if (attempt < 3 && result.output.Contains("xvfb-run: error", StringComparison.Ordinal)) continue;
-            return result;
-        }
+        var (p, output) = GameProcess.Launch(dataDir, prefix, null, args);
+        var result = GameProcess.Finish(p, output, TIMEOUT);
+        m_output.WriteLine(result.output);
+        return result;
     }
 
     private static void AssertNoCrash(string output)
@@ -47,9 +42,10 @@ public class StartAndExitTests : IDisposable
 
     [Theory]
     [InlineData(null, "sketchball: no display: DISPLAY is not set (start the game from a desktop session, or under xvfb-run)")]
-    [InlineData(":97", "sketchball: no display: the display \":97\" cannot be opened")]
+    [InlineData("unused", "sketchball: no display: the display \"{0}\" cannot be opened")]
     public void Without_a_display_the_game_exits_with_1_and_one_line_naming_it(string? display, string line)
     {
+        if (display == "unused") line = string.Format(line, display = PrivateDisplay.Unused());
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(GameProcess.GameDll);
         psi.ArgumentList.Add("--frames");

@@ -12,7 +12,7 @@ public sealed class VirtualScreen : IDisposable
 {
     private static readonly string[] TOOLS = ["Xvfb", "xdotool", "import"];
 
-    private readonly Process m_xvfb;
+    private readonly PrivateDisplay m_xvfb;
     private readonly string m_display;
     private Process? m_game;
     private readonly System.Text.StringBuilder m_output = new();
@@ -39,18 +39,8 @@ public sealed class VirtualScreen : IDisposable
 
     public VirtualScreen()
     {
-        var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-        m_xvfb = Process.Start(psi)!;
-        m_xvfb.ErrorDataReceived += (_, _) => { };
-        m_xvfb.BeginErrorReadLine();
-        var line = m_xvfb.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(line.Result))
-        {
-            Dispose();
-            throw new InvalidOperationException("Xvfb did not report its display.");
-        }
-        m_display = ":" + line.Result.Trim();
+        m_xvfb = new PrivateDisplay();
+        m_display = m_xvfb.Name;
     }
 
     /// <summary>Starts the game and waits until its window shows the court.</summary>
@@ -78,6 +68,12 @@ public sealed class VirtualScreen : IDisposable
         if (!WaitFor(() => ColourShares.Of(Shot()).Wood > 0.25, TimeSpan.FromSeconds(60)))
             throw new InvalidOperationException("The court did not appear in the window.");
     }
+
+    /// <summary>Stops the X server under the running game, as a dropped remote session does.</summary>
+    public void LoseDisplay() => m_xvfb.Dispose();
+
+    /// <summary>Waits for the game to end; its exit code, or null when it did not end in time.</summary>
+    public int? WaitForGameExit(TimeSpan limit) => m_game != null && m_game.WaitForExit(limit) ? m_game.ExitCode : null;
 
     /// <summary>Moves the mouse to a window pixel (top-left origin), then presses and releases the left button <paramref name="heldSeconds"/> apart.</summary>
     public void Click(Vector2 windowPixel, double heldSeconds)
@@ -164,13 +160,13 @@ public sealed class VirtualScreen : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in new[] { m_game, m_xvfb })
+        if (m_game != null)
         {
-            if (p == null) continue;
-            try { if (!p.HasExited) p.Kill(entireProcessTree: true); p.WaitForExit(10_000); }
+            try { if (!m_game.HasExited) m_game.Kill(entireProcessTree: true); m_game.WaitForExit(10_000); }
             catch (InvalidOperationException) { }
-            p.Dispose();
+            m_game.Dispose();
         }
+        m_xvfb.Dispose();
         File.Delete(m_shot);
     }
 }

@@ -153,6 +153,7 @@ public sealed partial class DesktopApp : IDisposable
         if (replay != null) m_replay = ReplayWindow.Start(replay, m_loop, m_ticker);
         m_pace = new DisplayPace(options.FrameRate ?? (options.BenchFrames != null ? 0 : 60), options.SlowFramesPercent);
         m_pause = new WindowPause(m_loop, pauseOnFocusLoss: options.Frames == null && options.BenchFrames == null);
+        DisplayLoss.Watch(() => m_loop.Close(alreadyPaused: m_pause.Paused));
         m_screenshots = new Screenshots(m_ui);
         m_effects = new CourtEffects(m_particles);
         if (options.BenchFrames is int frames) m_bench = new FrameBench(frames);

@@ -34,8 +34,10 @@ internal sealed unsafe class FontCache : IDisposable
         for (int c = 160; c < 384; c++) cps.Add(c);
         cps.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122]);
         m_codepoints = cps.ToArray();
-        Available = File.Exists(m_path);
-        if (!Available) Console.Error.WriteLine($"sketchball: font file missing: {m_path}; using raylib's built-in font");
+        // checked first: the window library crashes on some damaged font files
+        var problem = FontCheck.Problem(m_path);
+        Available = problem == null;
+        if (!Available) Sketchball.Engine.Log.Error($"The font file {m_path} cannot be used ({problem}); the built-in font is used instead.");
     }
 
     public bool Available { get; }

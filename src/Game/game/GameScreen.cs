@@ -19,6 +19,7 @@ public sealed class GameScreen : Screen
     public UIAnimator? m_resetButtonAnimator;
 
     private UIAnimator? m_animator;
+    private bool m_tutorialShown;
 
     protected override void OnWake()
     {
@@ -27,7 +28,7 @@ public sealed class GameScreen : Screen
         m_animator = GetComponent<UIAnimator>();
         if (m_levelNumber != null) m_levelNumber.Text = "Level " + (GameProgressManager.CurrentLevel + 1);
         // the tutorial finger shows only while nothing is drawn: not over paths kept from the last try
-        if (GameProgressManager.CurrentLevel == 0 && GameManager.Instance?.HasKeptPaths != true) m_animator?.PlayAnimation(ANIM_TUTORIAL);
+        if (GameProgressManager.CurrentLevel == 0 && GameManager.Instance?.HasKeptPaths != true) PlayTutorial();
         ShowStartState();
     }
 
@@ -53,7 +54,12 @@ public sealed class GameScreen : Screen
     private void GameplayEvents_FinishedDrawing()
     {
         if (m_runButton != null) m_runButton.Interactable = true;
-        if (GameProgressManager.CurrentLevel == 0) m_animator?.PlayAnimation(ANIM_GAMESCREEN_IDLE);
+        // the tutorial hint ends (a screen that showed none keeps its intro)
+        if (GameProgressManager.CurrentLevel == 0 && m_tutorialShown)
+        {
+            m_tutorialShown = false;
+            m_animator?.PlayAnimation(ANIM_GAMESCREEN_IDLE);
+        }
     }
 
     private void GameplayEvents_GameOver() => m_resetButtonAnimator?.PlayAnimation(ANIM_GAMESCREEN_RETRY_BUTTON);
@@ -70,7 +76,13 @@ public sealed class GameScreen : Screen
     public void PathsCleared()
     {
         if (m_runButton != null) m_runButton.Interactable = false;
-        if (GameProgressManager.CurrentLevel == 0) m_animator?.PlayAnimation(ANIM_TUTORIAL);
+        if (GameProgressManager.CurrentLevel == 0) PlayTutorial();
+    }
+
+    private void PlayTutorial()
+    {
+        m_tutorialShown = true;
+        m_animator?.PlayAnimation(ANIM_TUTORIAL);
     }
 
     /// <summary>Reset button: the attempt is given up and the level reloads.</summary>

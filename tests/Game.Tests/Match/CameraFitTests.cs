@@ -73,7 +73,10 @@ public class CameraFitTests
         using var game = GameDriver.Start(level, new HostOptions { Width = width, Height = height });
         AssertAllInView(game, width, height);
 
-        // the window is resized in play: the fit follows at once
+        // the window is resized in play: the fit follows at once, a change of the height alone too
+        game.Host.Loop.SetDisplaySize(width, height * 2);
+        game.RunFrame();
+        AssertAllInView(game, width, height * 2);
         game.Host.Loop.SetDisplaySize(height, width);
         game.RunFrame();
         AssertAllInView(game, height, width);

@@ -56,6 +56,7 @@ public class KeptPathsTests
         Assert.Equal(2, game.CountOf("FinishedDrawing"));
         Assert.True(game.CanTap("RunButton"));
         Assert.True(game.CanTap(ScreenTemplates.CLEAR_PATHS_BUTTON));
+        Assert.Same(game.Button(ScreenTemplates.CLEAR_PATHS_BUTTON), KeyShortcut.Find("C"));
     }
 
     [Fact]

@@ -62,6 +62,28 @@ public class ReplayTests
         Assert.True(verdict.Matches, verdict.Message);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_attempt_left_during_the_run_is_kept_unfinished_and_replays_up_to_its_last_second(bool quit)
+    {
+        using var game = GameDriver.Start(level: 0);
+        game.DrawStroke("Runner", new Vector3(0f, 0f, 0f), new Vector3(-4f, 0f, 0f), new Vector3(-4f, 0f, 8f), new Vector3(-2.5f, 0f, 8f));
+        game.PressRun();
+        game.RunSeconds(1.3f);
+        var recorder = game.Manager.Recorder!;
+        if (quit) game.Quit();
+        else game.Tap("ResetButton");
+        Assert.NotNull(recorder.LastWritten);
+        Assert.EndsWith("-B00-unfinished" + ReplayFile.EXTENSION, recorder.LastWritten);
+        var replay = ReplayFile.Load(recorder.LastWritten!);
+        Assert.Equal(ReplayResult.Unfinished, replay.Result);
+        Assert.Single(replay.SecondHashes);
+
+        var verdict = ReplayRun.Play(replay);
+        Assert.True(verdict.Matches, verdict.Message);
+    }
+
     [Fact]
     public void A_moved_stroke_point_is_named_by_the_first_second_that_differs()
     {
@@ -228,6 +250,10 @@ public class ReplayTests
             var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.LoadPlayable(old));
             Assert.Contains(old, e.Message);
             Assert.Contains("game version 0.0.0.1", e.Message);
+
+            var moved = Path.Combine(folder, "moved.replay");
+            File.WriteAllBytes(moved, ReplayFile.ToBytes(new Replay { GameVersion = VTCore.AppInfo.VERSION, Level = 0, LevelName = "B99" }));
+            Assert.Contains("its level 1 (B99) is not in this game's levels", Assert.Throws<ReplayFormatException>(() => ReplayFile.LoadPlayable(moved)).Message);
         }
         finally { Directory.Delete(folder, true); }
     }

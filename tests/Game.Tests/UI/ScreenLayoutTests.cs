@@ -24,6 +24,7 @@ public class ScreenLayoutTests
     [InlineData("running")]
     [InlineData("try again")]
     [InlineData("hint")]
+    [InlineData("paths kept")]
     [InlineData("level complete")]
     [InlineData("first-time card")]
     [InlineData("settings")]
@@ -113,6 +114,17 @@ public class ScreenLayoutTests
                     game.RunUntil(() => game.CountOf("GameStarted") > starts, what: "the level's reload");
                 }
                 Assert.True(game.IsShown("HintButton"), "no hint after two failed attempts");
+                return Settled(game);
+            }
+            case "paths kept":
+            {
+                var game = GameDriver.Start(0, host);
+                game.DrawStroke("Runner", new Vector3(0f, 0f, 0.6f), new Vector3(2.5f, 0f, 1.5f));
+                game.PressRun();
+                game.RunUntil(() => game.Saw("GameOver"), 600, "game over");
+                game.Tap("ResetButton");
+                game.RunUntil(() => game.Manager.KeptPathsShown && game.Runners.All(r => !r.IsRedrawing), what: "the kept path");
+                Assert.True(game.IsShown(ScreenTemplates.CLEAR_PATHS_BUTTON), "no clear-paths button over the kept path");
                 return Settled(game);
             }
             case "level complete":

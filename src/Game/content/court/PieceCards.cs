@@ -100,7 +100,7 @@ public sealed class PieceCard : PopUpBase
         PieceCards.Kind.PassZone => ("Pass zone", "Run through it with the ball and the ball flies to your nearest team-mate."),
         PieceCards.Kind.Trampoline => ("Trampoline", "Step on it to jump high, right over crates and walls."),
         PieceCards.Kind.Crate => ("Crate", "Touch it and you are knocked flat, ball and all. Go around."),
-        PieceCards.Kind.MovingCrate => ("Moving crate", "It slides along its track. Time your run to pass behind it."),
+        PieceCards.Kind.MovingCrate => ("Moving crate", "It sets off along its track when you press run. Draw a path that passes behind it."),
         _ => ("Defender", "Step into the red circle and they chase you down. Go round, or send a decoy first."),
     };
 }
