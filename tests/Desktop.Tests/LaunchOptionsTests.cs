@@ -37,6 +37,15 @@ public class LaunchOptionsTests
     }
 
     [Fact]
+    public void A_replay_with_a_fixed_run_is_read()
+    {
+        var o = LaunchOptions.Parse(["--replay", "replays/first-win-B00.replay", "--frames", "300"], out var error);
+        Assert.True(o != null, error);
+        Assert.Equal("replays/first-win-B00.replay", o!.Replay);
+        Assert.Equal(300, o.Frames);
+    }
+
+    [Fact]
     public void A_value_may_follow_an_equals_sign()
     {
         var o = LaunchOptions.Parse(["--level=2", "--size=600X800"], out _);
@@ -63,6 +72,9 @@ public class LaunchOptionsTests
     [InlineData("--slow-frames needs a percentage between 0 and 100, got \"101\"", "--slow-frames", "101")]
     [InlineData("--bench-frames runs on its own, without --frames or --gallery", "--bench-frames", "60", "--frames", "10")]
     [InlineData("--bench-frames runs on its own, without --frames or --gallery", "--bench-frames", "60", "--gallery")]
+    [InlineData("--replay needs a value", "--replay")]
+    [InlineData("--replay plays its own level, without --bench-frames, --gallery, --level or --reset-progress", "--replay", "a.replay", "--level", "2")]
+    [InlineData("--replay plays its own level, without --bench-frames, --gallery, --level or --reset-progress", "--replay", "a.replay", "--reset-progress")]
     public void Bad_arguments_are_named(string message, params string[] args)
     {
         var o = LaunchOptions.Parse(args, out var error);
@@ -73,7 +85,7 @@ public class LaunchOptionsTests
     [Fact]
     public void Usage_lists_every_flag()
     {
-        foreach (var flag in new[] { "--help", "--version", "--data-dir", "--reset-progress", "--level", "--size", "--frames", "--screenshot", "--gallery", "--bench-frames", "--frame-rate", "--slow-frames" })
+        foreach (var flag in new[] { "--help", "--version", "--data-dir", "--reset-progress", "--level", "--size", "--frames", "--screenshot", "--gallery", "--bench-frames", "--frame-rate", "--slow-frames", "--replay" })
             Assert.Contains(flag, LaunchOptions.USAGE);
     }
 }

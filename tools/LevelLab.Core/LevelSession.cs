@@ -75,16 +75,18 @@ public sealed class LevelSession : IDisposable
         Until(() => Driver.AttemptEnded, timeout);
         float started = Driver.TimeOf("StartCharactersRunning") ?? -1f;
         float seconds = started < 0f ? 0f : Driver.Time - started;
+        ulong EndHash() => Driver.Manager.Recorder is { Result: not null } recorder ? recorder.EndHash : 0;
         if (Driver.Outcome == AttemptOutcome.Won)
         {
+            if (started >= 0f && Driver.TimeOf("DunkStarted") is { } dunked) seconds = dunked - started;
             var dunker = Driver.Runners.FirstOrDefault(r => r.IsDunking);
             bool answered = Until(() => Driver.Saw("HoopAnimation"), 3f);
             string who = dunker?.Name ?? "a runner";
             return answered
-                ? new LevelOutcome(true, $"dunk by {who} at {seconds:0.0} s", seconds)
-                : new LevelOutcome(false, $"{who} started a dunk at {seconds:0.0} s that never reached the hoop", seconds);
+                ? new LevelOutcome(true, $"dunk by {who} at {seconds:0.0} s", seconds, EndHash())
+                : new LevelOutcome(false, $"{who} started a dunk at {seconds:0.0} s that never reached the hoop", seconds, EndHash());
         }
-        return new LevelOutcome(false, (Driver.Outcome == AttemptOutcome.Lost ? "every runner stopped: " : $"no end in {timeout:0} s: ") + Driver.DescribeRunners(), seconds);
+        return new LevelOutcome(false, (Driver.Outcome == AttemptOutcome.Lost ? "every runner stopped: " : $"no end in {timeout:0} s: ") + Driver.DescribeRunners(), seconds, EndHash());
     }
 
     /// <summary>

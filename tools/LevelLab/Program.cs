@@ -88,7 +88,7 @@ public static class Program
     private static int Verify(Options o)
     {
         var book = SolutionBookFile.Load(BookPath());
-        var solver = new LevelSolver { FrameTime = o.FrameTime, MaxAttempts = o.MaxAttempts, Progress = o.Verbose ? Console.WriteLine : null };
+        var solver = new LevelSolver { FrameTime = o.FrameTime, MaxAttempts = o.MaxAttempts, RequireFair = true, Progress = o.Verbose ? Console.WriteLine : null };
         int ok = 0, bad = 0;
         var clock = Stopwatch.StartNew();
         var ramp = new SortedDictionary<int, List<float>>();
@@ -150,7 +150,7 @@ public static class Program
                     problems.Add($"{name}: no solution found in {result.Attempts} tries" + (result.Note != null ? $" ({result.Note})" : ""));
                 }
             }
-            rows.Add(RampOf(level, solver));
+            rows.Add(RampOf(level, solver, recorded));
             bool fine = problems.Count == 0;
             if (fine) ok++; else bad++;
             Console.WriteLine($"{name} {(fine ? "ok  " : "FAIL")} {string.Join(", ", line)}; {solved}");
@@ -166,6 +166,11 @@ public static class Program
         }
         PrintFairness(fairness);
         PrintRamp(rows, markdown: false);
+        foreach (var c in CurveProblems(rows))
+        {
+            Console.WriteLine("curve FAIL " + c);
+            bad++;
+        }
         Console.WriteLine($"verify: {o.Levels.Count} levels, {ok} ok, {bad} with problems ({clock.Elapsed.TotalSeconds:0} s)");
         return bad == 0 ? 0 : 1;
     }
@@ -203,23 +208,32 @@ public static class Program
     }
 
     /// <summary>One level on the ramp: the search from scratch and a player's first straight line.</summary>
-    private sealed record RampRow(int Level, string Idea, int Tries, string? Plan, bool StraightWins, string StraightSummary);
+    private sealed record RampRow(int Level, string Theme, LevelIdea? Idea, float Score, int Tries, string? Plan, bool StraightWins, string StraightSummary);
 
     private static int Ramp(Options o)
     {
-        var solver = new LevelSolver { FrameTime = o.FrameTime, MaxAttempts = o.MaxAttempts, Progress = o.Verbose ? Console.WriteLine : null };
-        var rows = o.Levels.Select(level => RampOf(level, solver)).ToList();
+        var solver = new LevelSolver { FrameTime = o.FrameTime, MaxAttempts = o.MaxAttempts, RequireFair = true, Progress = o.Verbose ? Console.WriteLine : null };
+        var book = SolutionBookFile.Load(BookPath());
+        var rows = o.Levels.Select(level => RampOf(level, solver, book.GetValueOrDefault(Name(level)))).ToList();
         PrintRamp(rows, o.Markdown);
-        return 0;
+        var curve = CurveProblems(rows);
+        foreach (var c in curve) Console.WriteLine("curve: " + c);
+        return curve.Count == 0 ? 0 : 1;
     }
 
-    private static RampRow RampOf(int level, LevelSolver solver)
+    private static RampRow RampOf(int level, LevelSolver solver, IReadOnlyList<LevelStroke>? recorded)
     {
         var search = solver.Solve(level);
-        var straight = LevelSession.Play(level, LevelSolver.StraightLine(solver.ReadMap(level)), 0f, solver.FrameTime);
+        var map = solver.ReadMap(level);
+        var straight = LevelSession.Play(level, LevelSolver.StraightLine(map), 0f, solver.FrameTime);
         string? plan = search.Solution != null && search.Robust ? search.Solution.Plan : null;
-        return new RampRow(level, Idea(level), search.Attempts, plan, straight.Won, straight.Summary);
+        LevelIdea? idea = null;
+        if (recorded != null && LevelIdea.PlanOf(level, recorded, solver.FrameTime) is { Plan: { } kind }) idea = new LevelIdea(LevelIdea.PiecesOf(map), kind);
+        return new RampRow(level, Idea(level), idea, Score(map), search.Attempts, plan, straight.Won, straight.Summary);
     }
+
+    private static List<string> CurveProblems(List<RampRow> rows) =>
+        LevelIdea.CurveProblems(rows.Select(r => new LevelIdea.CurveRow(r.Level, r.Idea, r.Score, r.Plan)).ToList(), Name);
 
     // The idea a level teaches, from its scene's header comment ("// B15: hazards. ..." gives "hazards").
     private static string Idea(int level)
@@ -238,17 +252,18 @@ public static class Program
     {
         if (markdown)
         {
-            Console.WriteLine("| Level | Idea | Tries | First winning plan | Straight line |");
-            Console.WriteLine("|---|---|---:|---|---|");
+            Console.WriteLine("| Level | Theme | Idea (pieces: winning plan) | Tries | First winning plan | Straight line |");
+            Console.WriteLine("|---|---|---|---:|---|---|");
         }
-        else Console.WriteLine("ramp: level, tries of the search, its first winning plan, a player's first straight line");
+        else Console.WriteLine("ramp: level, tries of the search, a player's first straight line, the level's idea (pieces: winning plan), the search's first winning plan");
         foreach (var r in rows)
         {
             string plan = r.Plan ?? $"none in {r.Tries} tries";
             string straight = r.StraightWins ? "wins" : "loses";
+            string idea = r.Idea?.ToString() ?? "(not won by recorded strokes)";
             Console.WriteLine(markdown
-                ? $"| {Name(r.Level)} | {r.Idea} | {r.Tries} | {plan} | {straight} |"
-                : $"  {Name(r.Level)} {r.Tries,4}  {straight,-5}  {plan}");
+                ? $"| {Name(r.Level)} | {r.Theme} | {idea} | {r.Tries} | {plan} | {straight} |"
+                : $"  {Name(r.Level)} {r.Tries,4}  {straight,-5}  {idea,-58}  {plan}");
         }
         var late = rows.Where(r => r.Level >= 15).ToList();
         var after = rows.Where(r => r.Level >= 10).ToList();

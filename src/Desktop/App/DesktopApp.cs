@@ -278,9 +278,8 @@ public sealed partial class DesktopApp : IDisposable
         (int ox, w) = GameWindow.Column(w, h);
         float uiScale = MathF.Min(w / 540f, h / 960f);
 
-        m_input.Read();
+        m_input.Read(WindowKey);
         m_pause.Update(m_input.Used);
-        HandleKeys();
         m_loop.SetDisplaySize(w, h);
         m_bench?.BeforeFrame(m_input);
         if (m_replay?.Playing != true) m_input.QueuePointer(h, ox);
@@ -375,18 +374,15 @@ public sealed partial class DesktopApp : IDisposable
         m_shake.Pulse(strength, 0.12f + 0.06f * Math.Min(type, 4));
     }
 
-    /// <summary>Keys for the window itself (fullscreen, screenshot, the stats overlay); the others press the buttons that carry them.</summary>
-    private void HandleKeys()
+    /// <summary>Keys for the window itself (fullscreen, screenshot, the stats overlay); false for the others, which press the buttons that carry them.</summary>
+    private bool WindowKey(KeyboardKey key)
     {
-        foreach (var key in m_input.Keys)
+        switch (key)
         {
-            switch (key)
-            {
-                case KeyboardKey.F11: ToggleFullscreen(); break;
-                case KeyboardKey.F12: m_screenshots.Request(); break;
-                case KeyboardKey.F3: m_overlay.Visible = !m_overlay.Visible; break;
-                default: m_input.PressShortcut(key); break;
-            }
+            case KeyboardKey.F11: ToggleFullscreen(); return true;
+            case KeyboardKey.F12: m_screenshots.Request(); return true;
+            case KeyboardKey.F3: m_overlay.Visible = !m_overlay.Visible; return true;
+            default: return false;
         }
     }
 

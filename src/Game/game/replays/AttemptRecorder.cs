@@ -213,7 +213,7 @@ public sealed class AttemptRecorder : Behaviour
             }
             Prune(folder);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Warning("The attempt's replay could not be saved: " + e.Message, this);
         }
