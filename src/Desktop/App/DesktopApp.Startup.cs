@@ -46,8 +46,16 @@ public sealed partial class DesktopApp
     private void StartupAfterPresent()
     {
         if (m_courtReady) return;
+        // without the title (the level was loaded when the window came up) this is the first picture
+        bool firstPicture = !m_firstFrameLogged;
+        if (firstPicture) LogFirstFrame();
         if (m_frame >= STARTUP_FRAMES_AT_MOST) m_startupDone.TrySetResult();
-        if (!SketchballGame.CourtReady || !m_list.HasCamera) return;
+        if (SketchballGame.CourtReady && m_list.HasCamera) CourtShown();
+        if (firstPicture) OpenSound();
+    }
+
+    private void CourtShown()
+    {
         m_courtReady = true;
         m_startupDone.TrySetResult();
         m_startup.Mark("court presented, input live");
