@@ -282,7 +282,7 @@ public sealed partial class DesktopApp : IDisposable
         (int ox, w) = GameWindow.Column(w, h);
         float uiScale = MathF.Min(w / 540f, h / 960f);
 
-        m_input.Read(WindowKey);
+        m_input.Read(m_windowKey ??= WindowKey);   // one delegate for every frame
         m_pause.Update(m_input.Used);
         m_loop.SetDisplaySize(w, h);
         m_bench?.BeforeFrame(m_input);
@@ -386,6 +386,8 @@ public sealed partial class DesktopApp : IDisposable
         float strength = type switch { 0 => 0.25f, 1 => 0.4f, 2 => 0.65f, _ => 1f };
         m_shake.Pulse(strength, 0.12f + 0.06f * Math.Min(type, 4));
     }
+
+    private Func<KeyboardKey, bool>? m_windowKey;
 
     /// <summary>Keys for the window itself (fullscreen, screenshot, the stats overlay); false for the others, which press the buttons that carry them.</summary>
     private bool WindowKey(KeyboardKey key)
