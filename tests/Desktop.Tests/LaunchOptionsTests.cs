@@ -20,7 +20,7 @@ public class LaunchOptionsTests
     {
         var o = LaunchOptions.Parse(
             ["--data-dir", "saves", "--reset-progress", "--level", "3", "--size", "720x1280", "--frames", "120", "--screenshot", "out.png", "--gallery",
-             "--frame-rate", "29.97", "--slow-frames", "5", "--startup-report"],
+             "--frame-rate", "29.97", "--slow-frames", "5", "--startup-report", "--quality", "2"],
             out _);
         Assert.NotNull(o);
         Assert.Equal("saves", o!.DataDir);
@@ -33,6 +33,16 @@ public class LaunchOptionsTests
         Assert.Equal(29.97, o.FrameRate);
         Assert.Equal(5, o.SlowFramesPercent);
         Assert.True(o.StartupReport);
+        Assert.Equal(2, o.Quality);
+    }
+
+    [Fact]
+    public void A_replay_with_a_fixed_run_is_read()
+    {
+        var o = LaunchOptions.Parse(["--replay", "replays/first-win-B00.replay", "--frames", "300"], out var error);
+        Assert.True(o != null, error);
+        Assert.Equal("replays/first-win-B00.replay", o!.Replay);
+        Assert.Equal(300, o.Frames);
     }
 
     [Fact]
@@ -55,12 +65,16 @@ public class LaunchOptionsTests
     [InlineData("--data-dir needs a value", "--data-dir", "--level", "1")]
     [InlineData("--screenshot needs --frames N (the frame to save)", "--screenshot", "a.png")]
     [InlineData("--help takes no value", "--help=yes")]
+    [InlineData("--quality needs a step from 0 to 3, got \"4\"", "--quality", "4")]
     [InlineData("--bench-frames needs a frame count of 1 or more, got \"0\"", "--bench-frames", "0")]
     [InlineData("--frame-rate needs frames a second between 1 and 1000, got \"0\"", "--frame-rate", "0")]
     [InlineData("--frame-rate needs frames a second between 1 and 1000, got \"fast\"", "--frame-rate", "fast")]
     [InlineData("--slow-frames needs a percentage between 0 and 100, got \"101\"", "--slow-frames", "101")]
     [InlineData("--bench-frames runs on its own, without --frames or --gallery", "--bench-frames", "60", "--frames", "10")]
     [InlineData("--bench-frames runs on its own, without --frames or --gallery", "--bench-frames", "60", "--gallery")]
+    [InlineData("--replay needs a value", "--replay")]
+    [InlineData("--replay plays its own level, without --bench-frames, --gallery, --level or --reset-progress", "--replay", "a.replay", "--level", "2")]
+    [InlineData("--replay plays its own level, without --bench-frames, --gallery, --level or --reset-progress", "--replay", "a.replay", "--reset-progress")]
     public void Bad_arguments_are_named(string message, params string[] args)
     {
         var o = LaunchOptions.Parse(args, out var error);
@@ -71,7 +85,7 @@ public class LaunchOptionsTests
     [Fact]
     public void Usage_lists_every_flag()
     {
-        foreach (var flag in new[] { "--help", "--version", "--data-dir", "--reset-progress", "--level", "--size", "--frames", "--screenshot", "--gallery", "--bench-frames", "--frame-rate", "--slow-frames" })
+        foreach (var flag in new[] { "--help", "--version", "--data-dir", "--reset-progress", "--level", "--size", "--frames", "--screenshot", "--gallery", "--bench-frames", "--frame-rate", "--slow-frames", "--replay" })
             Assert.Contains(flag, LaunchOptions.USAGE);
     }
 }

@@ -53,6 +53,25 @@ public class ReplayWindowTests : IDisposable
     }
 
     [WindowTheory]
+    [InlineData(20)] // a defender knocks a runner flat on the way
+    [InlineData(10)] // two trampolines
+    [InlineData(50)] // a pass; a runner and a defender knocked flat together
+    public void Attempts_the_window_kept_at_30_fps_with_slow_frames_replay_headless_at_60(int level)
+    {
+        var (code, output) = GameProcess.RunIn(m_folder, TIMEOUT, "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--bench-frames", "300", "--frame-rate", "30", "--slow-frames", "5");
+        m_output.WriteLine(output);
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var files = Directory.GetFiles(Path.Combine(m_folder, AttemptRecorder.FOLDER), AttemptRecorder.ATTEMPT_PREFIX + "*");
+        Assert.True(files.Length >= 2, $"{files.Length} attempts kept");
+        foreach (var file in files)
+        {
+            var verdict = LevelLab.ReplayRun.Play(ReplayFile.LoadPlayable(file));
+            Assert.True(verdict.Matches, Path.GetFileName(file) + ": " + verdict.Message);
+        }
+    }
+
+    [WindowTheory]
     [InlineData("damaged")]
     [InlineData("folder")]
     [InlineData("missing")]

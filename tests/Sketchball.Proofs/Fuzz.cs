@@ -17,23 +17,28 @@ public static class Fuzz
 {
     public static readonly TimeSpan CASE_LIMIT = TimeSpan.FromSeconds(30);
 
-    public enum Target { Preferences, Level }
+    /// <summary>A replayed case reports the whole exception.</summary>
+    private static bool Verbose;
+
+    public enum Target { Preferences, Level, Replay }
 
     public sealed class Report
     {
         public int Seed;
         public int PreferenceCases, InsideOneValue, StructureBroken, CopiesKept;
         public int LevelCases, LevelsPlayed, LevelsRefused;
+        public int ReplayCases, ReplaysRefused, ReplaysRead;
         public readonly List<string> Failures = new();
 
         public override string ToString() =>
             $"fuzz: seed {Seed}: {PreferenceCases} preferences cases ({InsideOneValue} inside one entry's value, every other entry kept; "
             + $"{StructureBroken} with a broken structure, {CopiesKept} originals kept as a copy), "
-            + $"{LevelCases} level cases ({LevelsPlayed} played, {LevelsRefused} refused with the notice); {Failures.Count} failures";
+            + $"{LevelCases} level cases ({LevelsPlayed} played, {LevelsRefused} refused with the notice), "
+            + $"{ReplayCases} replay cases ({ReplaysRefused} refused naming the file, {ReplaysRead} read); {Failures.Count} failures";
     }
 
-    /// <summary>Runs <paramref name="preferenceCases"/> and <paramref name="levelCases"/> cases of <paramref name="seed"/>.</summary>
-    public static Report Run(int seed, int preferenceCases, int levelCases, System.IO.TextWriter log)
+    /// <summary>Runs <paramref name="preferenceCases"/>, <paramref name="levelCases"/> and <paramref name="replayCases"/> cases of <paramref name="seed"/>.</summary>
+    public static Report Run(int seed, int preferenceCases, int levelCases, int replayCases, System.IO.TextWriter log)
     {
         log.WriteLine($"fuzz: seed {seed}");
         bool toConsole = Log.ToConsole;
@@ -52,6 +57,8 @@ public static class Fuzz
                 RunCase(report, work, Target.Level, i);
                 if ((i + 1) % 500 == 0) log.WriteLine($"  {i + 1} level cases, {report.Failures.Count} failures");
             }
+            for (int i = 0; i < replayCases && report.Failures.Count < 20; i++)
+                RunCase(report, work, Target.Replay, i);
         }
         finally { Log.ToConsole = toConsole; }
         foreach (var f in report.Failures) log.WriteLine("  FAILED " + f);
@@ -64,21 +71,46 @@ public static class Fuzz
         log.WriteLine($"fuzz: seed {seed}, replaying {Name(target)} case {index}");
         var report = new Report { Seed = seed };
         using var work = new Workspace();
+        Verbose = true;
         RunCase(report, work, target, index);
         foreach (var f in report.Failures) log.WriteLine("  FAILED " + f);
         return report;
     }
 
-    private static string Name(Target t) => t == Target.Preferences ? "preferences" : "level";
+    /// <summary>The same number for the same case in every process (string and hash-code seeds vary by process).</summary>
+    private static int CaseSeed(int seed, Target target, int index)
+    {
+        ulong z = unchecked((ulong)(uint)seed * 0x9E3779B97F4A7C15UL + (ulong)target * 0xBF58476D1CE4E5B9UL + (ulong)index);
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return (int)((z ^ (z >> 31)) & int.MaxValue);
+    }
+
+    private static string Name(Target t) => t switch { Target.Preferences => "preferences", Target.Level => "level", _ => "replay" };
+
+    /// <summary>The target a failure line names.</summary>
+    public static Target Parse(string name) => name switch { "level" => Target.Level, "replay" => Target.Replay, _ => Target.Preferences };
 
     private static void RunCase(Report report, Workspace work, Target target, int index)
     {
-        var rnd = new Random(HashCode.Combine(report.Seed, (int)target, index) & int.MaxValue ^ (report.Seed * 7919 + index));
+        var rnd = new Random(CaseSeed(report.Seed, target, index));
         string? failure = null;
         var job = Task.Run(() =>
         {
-            try { failure = target == Target.Preferences ? PreferencesCase(report, work, rnd) : LevelCase(report, work, rnd); }
-            catch (Exception e) { failure = "unhandled " + e.GetType().Name + ": " + e.Message; }
+            try
+            {
+                failure = target switch
+                {
+                    Target.Preferences => PreferencesCase(report, work, rnd),
+                    Target.Level => LevelCase(report, work, rnd),
+                    _ => ReplayCase(report, work, rnd),
+                };
+            }
+            catch (Exception e)
+            {
+                failure = "unhandled " + e.GetType().Name + ": " + e.Message;
+                if (Verbose) failure += "\n" + e + (e is AggregateException a ? string.Join("\n", a.InnerExceptions) : "");
+            }
         });
         if (!job.Wait(CASE_LIMIT)) failure = $"no answer within {CASE_LIMIT.TotalSeconds:0} s (a hang)";
         if (failure != null)
@@ -186,6 +218,29 @@ public static class Fuzz
         return null;
     }
 
+    // ---- replays ----------------------------------------------------------------------------------
+
+    private static string? ReplayCase(Report report, Workspace work, Random rnd)
+    {
+        report.ReplayCases++;
+        var (damaged, _, _) = Damage(work.Replay, rnd, null);
+        var folder = Path.Combine(work.FreshFolder(), "replays");
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "attempt-000001-B02-won.replay");
+        File.WriteAllBytes(path, damaged);
+        try
+        {
+            ReplayFile.LoadPlayable(path);
+            report.ReplaysRead++;
+        }
+        catch (ReplayFormatException e)
+        {
+            if (!e.Message.Contains(path, StringComparison.Ordinal)) return "the refusal does not name the file: " + e.Message;
+            report.ReplaysRefused++;
+        }
+        return null;
+    }
+
     // ---- damage -----------------------------------------------------------------------------------
 
     /// <summary>
@@ -242,7 +297,12 @@ public static class Fuzz
         private int m_next;
         private BaseFile? m_preferences;
 
-        public BaseFile Preferences => m_preferences ??= BaseFile.Played(FreshFolder());
+        public BaseFile Preferences => m_preferences ??= Played();
+
+        /// <summary>A replay the game wrote of a won attempt.</summary>
+        public byte[] Replay => (m_preferences ??= Played()).Replay;
+
+        private BaseFile Played() => BaseFile.Played(FreshFolder());
 
         public byte[] Level(string scene)
         {
@@ -269,7 +329,7 @@ public static class Fuzz
     }
 
     /// <summary>A preferences file written by the game after some play, with each entry's value and where its value lies in the bytes.</summary>
-    private sealed record BaseFile(byte[] Bytes, List<(string name, string kind, string value)> Entries, List<(int from, int to)> ValueSpans)
+    private sealed record BaseFile(byte[] Bytes, List<(string name, string kind, string value)> Entries, List<(int from, int to)> ValueSpans, byte[] Replay)
     {
         public static BaseFile Played(string folder)
         {
@@ -285,6 +345,9 @@ public static class Fuzz
                 Velgrin.Save();
             }
             var bytes = File.ReadAllBytes(Path.Combine(folder, "preferences.json"));
+            var replays = Directory.GetFiles(Path.Combine(folder, AttemptRecorder.FOLDER), "*" + ReplayFile.EXTENSION);
+            if (replays.Length == 0) throw new InvalidOperationException("the game wrote no replay of the won level");
+            var replay = File.ReadAllBytes(replays.OrderBy(p => p, StringComparer.Ordinal).First());
             var entries = new List<(string, string, string)>();
             var spans = new List<(int, int)>();
             var reader = new Utf8JsonReader(bytes);
@@ -309,7 +372,7 @@ public static class Fuzz
                 spans.Add((start, end));
                 reader.Read(); // the entry's end
             }
-            return new BaseFile(bytes, entries, spans);
+            return new BaseFile(bytes, entries, spans, replay);
         }
     }
 }

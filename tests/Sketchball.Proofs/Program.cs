@@ -6,9 +6,10 @@ using Sketchball.Proofs;
 //   kill [N]              N random SIGKILLs (default 100)
 //   soak [ROUNDS [LEVELS]] the first LEVELS catalogue levels (default all) ROUNDS times (default 3)
 //   monkey [FRAMES]       random input for FRAMES frames (default 100000)
-//   fuzz [--seed S] [--cases P,L] [--only preferences:N|level:N]
-//                         P random damages of a real preferences file (default 10000) and L of
-//                         level files (default 5000), seeded (a new seed when none is given)
+//   fuzz [--seed S] [--cases P,L,R] [--only preferences:N|level:N|replay:N]
+//                         P random damages of a real preferences file (default 10000), L of level
+//                         files (default 5000) and R of a replay file (default 1000), seeded (a new
+//                         seed when none is given)
 //   all                   kill, soak and monkey with their defaults
 int Arg(int i, int fallback) => args.Length > i ? int.Parse(args[i], CultureInfo.InvariantCulture) : fallback;
 var log = Console.Out;
@@ -49,7 +50,7 @@ catch (Exception e)
 
 static int RunFuzz(string[] args, TextWriter log)
 {
-    int seed = Environment.TickCount & int.MaxValue, prefs = 10_000, levels = 5_000;
+    int seed = Environment.TickCount & int.MaxValue, prefs = 10_000, levels = 5_000, replays = 1_000;
     string? only = null;
     for (int i = 1; i < args.Length; i++)
     {
@@ -60,6 +61,7 @@ static int RunFuzz(string[] args, TextWriter log)
                 var counts = args[++i].Split(',');
                 prefs = int.Parse(counts[0], CultureInfo.InvariantCulture);
                 levels = counts.Length > 1 ? int.Parse(counts[1], CultureInfo.InvariantCulture) : 0;
+                replays = counts.Length > 2 ? int.Parse(counts[2], CultureInfo.InvariantCulture) : 0;
                 break;
             case "--only": only = args[++i]; break;
             default: throw new InvalidOperationException($"unknown fuzz option \"{args[i]}\"");
@@ -69,10 +71,10 @@ static int RunFuzz(string[] args, TextWriter log)
     if (only != null)
     {
         var parts = only.Split(':');
-        var target = parts[0] == "level" ? Fuzz.Target.Level : Fuzz.Target.Preferences;
+        var target = Fuzz.Parse(parts[0]);
         report = Fuzz.Replay(seed, target, int.Parse(parts[1], CultureInfo.InvariantCulture), log);
     }
-    else report = Fuzz.Run(seed, prefs, levels, log);
+    else report = Fuzz.Run(seed, prefs, levels, replays, log);
     log.WriteLine(report);
     return report.Failures.Count == 0 ? 0 : 1;
 }

@@ -159,6 +159,11 @@ public sealed partial class DesktopApp : IDisposable
         if (options.BenchFrames is int frames) m_bench = new FrameBench(frames);
         // Fixed-length runs (screenshots) keep the top quality, so their pictures do not depend on the machine's speed.
         m_quality.Enabled = options.Frames == null;
+        if (options.Quality is int held)
+        {
+            m_quality.Hold(held);
+            m_renderer.Apply(m_quality);
+        }
         m_timing.Stats.Quality = m_quality.Describe();
         Log.Info($"Window framebuffer: {GlSwitches.Samples} samples per pixel.");
     }
@@ -168,6 +173,8 @@ public sealed partial class DesktopApp : IDisposable
     {
         var loop = replay != null ? ReplayWindow.NewLoop() : new EngineLoop(dataFolder);
         loop.SetDisplaySize(width, height);
+        // a save's file write (and its flush to the disk) happens beside the frames, not in one
+        Preferences.WriteBehind = true;
         if (options.ResetProgress)
         {
             Preferences.DeleteAll();
@@ -271,9 +278,8 @@ public sealed partial class DesktopApp : IDisposable
         (int ox, w) = GameWindow.Column(w, h);
         float uiScale = MathF.Min(w / 540f, h / 960f);
 
-        m_input.Read();
+        m_input.Read(WindowKey);
         m_pause.Update(m_input.Used);
-        HandleKeys();
         m_loop.SetDisplaySize(w, h);
         m_bench?.BeforeFrame(m_input);
         if (m_replay?.Playing != true) m_input.QueuePointer(h, ox);
@@ -324,7 +330,7 @@ public sealed partial class DesktopApp : IDisposable
         }
         if (m_bench != null)
         {
-            m_bench.AfterFrame(m_timing.Stats.DrawCalls, m_quality.Level);
+            m_bench.AfterFrame(m_timing.Stats.DrawCalls, m_quality.Level, m_timing.DrawBytes);
             if (m_bench.Done) return false;
         }
         m_pace.Wait(workMs);
@@ -368,18 +374,15 @@ public sealed partial class DesktopApp : IDisposable
         m_shake.Pulse(strength, 0.12f + 0.06f * Math.Min(type, 4));
     }
 
-    /// <summary>Keys for the window itself (fullscreen, screenshot, the stats overlay); the others press the buttons that carry them.</summary>
-    private void HandleKeys()
+    /// <summary>Keys for the window itself (fullscreen, screenshot, the stats overlay); false for the others, which press the buttons that carry them.</summary>
+    private bool WindowKey(KeyboardKey key)
     {
-        foreach (var key in m_input.Keys)
+        switch (key)
         {
-            switch (key)
-            {
-                case KeyboardKey.F11: ToggleFullscreen(); break;
-                case KeyboardKey.F12: m_screenshots.Request(); break;
-                case KeyboardKey.F3: m_overlay.Visible = !m_overlay.Visible; break;
-                default: m_input.PressShortcut(key); break;
-            }
+            case KeyboardKey.F11: ToggleFullscreen(); return true;
+            case KeyboardKey.F12: m_screenshots.Request(); return true;
+            case KeyboardKey.F3: m_overlay.Visible = !m_overlay.Visible; return true;
+            default: return false;
         }
     }
 

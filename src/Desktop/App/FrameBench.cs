@@ -33,7 +33,7 @@ internal sealed class FrameBench
     private int m_attemptLevel = -1;
     private int m_attemptFrames;
     private int m_attempts;
-    private long m_betweenMax, m_betweenSum;
+    private long m_betweenMax, m_betweenSum, m_betweenDrawMax;
     private string? m_problem;
     private string? m_why;
     private bool m_drawn;
@@ -101,7 +101,7 @@ internal sealed class FrameBench
 
     /// <summary>After a presented frame: records it while the attempt is in play; the frame that
     /// completes the level ends the attempt and keeps the level for the next one.</summary>
-    public void AfterFrame(int drawCalls, int quality)
+    public void AfterFrame(int drawCalls, int quality, long drawBytes)
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread() - m_lastBytes;
         long ticks = m_clock.ElapsedTicks;
@@ -124,18 +124,19 @@ internal sealed class FrameBench
                 if (SketchballGame.CurrentLevel != m_attemptLevel) SketchballGame.KeepLevel(m_attemptLevel);
                 else if (++m_failed > MAX_FAILED) m_problem = "the recorded attempt keeps stopping without a dunk";
                 else m_resetting = true;
-                Between(bytes);
+                Between(bytes, drawBytes);
             }
         }
-        else if (m_attempts > 0 && !Done) Between(bytes);
+        else if (m_attempts > 0 && !Done) Between(bytes, drawBytes);
         m_lastTicks = ticks;
         m_lastBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
     // A frame between attempts: the level-complete screen and the next load, which may allocate.
-    private void Between(long bytes)
+    private void Between(long bytes, long drawBytes)
     {
         m_betweenMax = Math.Max(m_betweenMax, bytes);
+        m_betweenDrawMax = Math.Max(m_betweenDrawMax, drawBytes);
         m_betweenSum += bytes;
     }
 
@@ -157,7 +158,7 @@ internal sealed class FrameBench
             $"frame ms p50 {P(ms, 0.5):0.0} p90 {P(ms, 0.9):0.0} p99 {P(ms, 0.99):0.0} max {ms[^1]:0.0}, " +
             $"median {1000 / P(ms, 0.5):0} fps; draw calls p50 {P(calls, 0.5):0} max {calls[^1]:0}; " +
             $"allocated per running frame p50 {P(bytes, 0.5):0} B max {bytes[^1]:0} B, {m_bytes.Sum()} B in all; " +
-            $"between attempts (level complete, load) max {m_betweenMax} B, {m_betweenSum} B in all; " +
+            $"between attempts (level complete, load) max {m_betweenMax} B, {m_betweenSum} B in all, drawing them max {m_betweenDrawMax} B; " +
             $"{lowQuality} frames below top quality");
     }
 }

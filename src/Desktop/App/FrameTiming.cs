@@ -38,7 +38,14 @@ internal sealed class FrameTiming
     }
 
     /// <summary>Drawing is done; presenting starts.</summary>
-    public void DrawDone() => m_drawn = Stopwatch.GetTimestamp();
+    public void DrawDone()
+    {
+        m_drawn = Stopwatch.GetTimestamp();
+        DrawBytes = GC.GetAllocatedBytesForCurrentThread() - m_allocStart - m_allocUpdate;
+    }
+
+    /// <summary>Bytes the last frame's drawing allocated (the draw list, the scene and the UI).</summary>
+    public long DrawBytes { get; private set; }
 
     public void EndFrame()
     {

@@ -28,6 +28,8 @@ public sealed class LaunchOptions
         "                         and say whether it ends as recorded; nothing is saved meanwhile\n" +
         "  --frame-rate F         test option: hold the display to F frames a second (1 to 1000)\n" +
         "  --slow-frames P        test option: make P % of frames (0 to 100) last 0.1 to 0.35 s\n" +
+        "  --quality N            hold the picture quality step N (0 cheapest to 3 best) instead of\n" +
+        "                         following the frame time\n" +
         "  --startup-report       print when each step of the start-up was done, up to the court\n" +
         "\n" +
         "Keys: Space run, R reset, Esc settings, F11 fullscreen, F12 screenshot, F3 stats.\n";
@@ -49,6 +51,7 @@ public sealed class LaunchOptions
     /// <summary>Percent of frames made 0.1 to 0.35 s long.</summary>
     public double SlowFramesPercent { get; private set; }
     public bool StartupReport { get; private set; }
+    public int? Quality { get; private set; }
 
     /// <summary>Parses the arguments; on failure returns null and a message naming the flag.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -110,6 +113,14 @@ public sealed class LaunchOptions
                     if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
                     { error = $"--frames needs a frame count (0 or more), got \"{v}\""; return null; }
                     o.Frames = n;
+                    break;
+                }
+                case "--quality":
+                {
+                    if (!TakeValue(args, ref i, a, inlineValue, out var v, out error)) return null;
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n > 3)
+                    { error = $"--quality needs a step from 0 to 3, got \"{v}\""; return null; }
+                    o.Quality = n;
                     break;
                 }
                 case "--bench-frames":

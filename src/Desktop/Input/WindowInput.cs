@@ -21,11 +21,18 @@ internal sealed class WindowInput : IDisposable
 
     private readonly FrameTicker m_ticker;
 
-    /// <summary>Input for <paramref name="loop"/>, whose ticks <paramref name="ticker"/> runs: pointer events wait there for their tick, key taps go with the ticks.</summary>
-    public WindowInput(EngineLoop loop, IPointerEvents pointer, FrameTicker ticker)
+    private readonly Func<int> m_nextKey;
+
+    /// <summary>
+    /// Input for <paramref name="loop"/>, whose ticks <paramref name="ticker"/> runs: pointer events wait there
+    /// for their tick, key taps go with the ticks. Keys come from raylib's queue unless <paramref name="nextKey"/>
+    /// gives them (0 when there are no more this frame).
+    /// </summary>
+    public WindowInput(EngineLoop loop, IPointerEvents pointer, FrameTicker ticker, Func<int>? nextKey = null)
     {
         m_loop = loop;
         m_pointer = pointer;
+        m_nextKey = nextKey ?? Raylib.GetKeyPressed;
         m_keyTaps = new KeyTaps(loop);
         m_ticker = ticker;
         ticker.HoldPointer = () => m_keyTaps.Busy;
@@ -51,17 +58,22 @@ internal sealed class WindowInput : IDisposable
         }
     }
 
-    /// <summary>Takes the keys and pointer events since the last frame (keys from raylib's queue, so a press released within one frame still counts).</summary>
-    public void Read()
+    /// <summary>
+    /// Takes the keys and pointer events since the last frame (keys from a queue, so a press released within
+    /// one frame still counts); each key that <paramref name="windowKey"/> does not take presses the button that carries it.
+    /// </summary>
+    public void Read(Func<KeyboardKey, bool>? windowKey = null)
     {
         m_keyCount = 0;
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        for (int k = m_nextKey(); k != 0; k = m_nextKey())
             if (m_keyCount < m_keys.Length) m_keys[m_keyCount++] = (KeyboardKey)k;
         int before = m_events.Count;
         m_pointer.Read(m_events);
         m_pressed = false;
         for (int i = before; i < m_events.Count; i++)
             if (m_events[i].Kind == PointerEventKind.Down) m_pressed = true;
+        foreach (var key in Keys)
+            if (windowKey == null || !windowKey(key)) PressShortcut(key);
     }
 
     /// <summary>Queues a key to press the button that carries it (<see cref="KeyShortcut"/>, by the key's name: "Space", "R", "Escape").</summary>

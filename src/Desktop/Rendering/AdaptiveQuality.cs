@@ -44,6 +44,13 @@ internal sealed class AdaptiveQuality
         _ => "quality 0/3: no MSAA, shadows 128",
     };
 
+    /// <summary>Holds one step for good (a measurement at a known quality); adapting stops.</summary>
+    public void Hold(int level)
+    {
+        Level = Math.Clamp(level, 0, TOP);
+        Enabled = false;
+    }
+
     /// <summary>Takes one frame's working time (milliseconds, without waiting for the next frame) and real seconds since the last; true when the level changed.</summary>
     public bool Frame(double workMs, double seconds)
     {

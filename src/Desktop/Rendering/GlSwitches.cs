@@ -47,7 +47,11 @@ internal static unsafe class GlSwitches
     /// <summary>Multisampled drawing on or off (only matters on a multisampled framebuffer).</summary>
     public static void Multisample(bool on)
     {
+        MultisampleOn = on;
         if (on) { if (s_enable != null) s_enable(GL_MULTISAMPLE); }
         else if (s_disable != null) s_disable(GL_MULTISAMPLE);
     }
+
+    /// <summary>The last <see cref="Multisample"/> setting (on, as a window starts).</summary>
+    public static bool MultisampleOn { get; private set; } = true;
 }

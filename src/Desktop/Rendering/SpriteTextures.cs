@@ -11,7 +11,7 @@ namespace Sketchball.Desktop.Rendering;
 internal sealed unsafe class SpriteTextures : IDisposable
 {
     private const int SIZE = 128;
-    private readonly Dictionary<string, Texture2D> m_textures = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, Texture2D> m_textures = new(256, StringComparer.OrdinalIgnoreCase);
     private readonly Texture2D m_fallback;
 
     public static readonly string[] NAMES =
@@ -40,12 +40,16 @@ internal sealed unsafe class SpriteTextures : IDisposable
     {
         if (string.IsNullOrEmpty(name)) return m_fallback;
         if (m_textures.TryGetValue(name, out var t)) return t;
-        // "UI/Icons/gear.png" → "gear"; remember the answer so the next lookup is one hash.
-        var key = Path.GetFileNameWithoutExtension(name.Replace('\\', '/'));
+        // "UI/Icons/gear.png" → "gear"; remember the answer so the next lookup is one hash (found
+        // without making strings: a pop-up's first frame allocates nothing)
+        var key = name.AsSpan();
+        key = key[(key.LastIndexOfAny('/', '\\') + 1)..];
+        if (key.LastIndexOf('.') is int dot and > 0) key = key[..dot];
+        var found = m_fallback;
         foreach (var n in NAMES)
-            if (key.Contains(n, StringComparison.OrdinalIgnoreCase)) { m_textures[name] = m_textures[n]; return m_textures[n]; }
-        m_textures[name] = m_fallback;
-        return m_fallback;
+            if (key.Contains(n, StringComparison.OrdinalIgnoreCase)) { found = m_textures[n]; break; }
+        m_textures[name] = found;
+        return found;
     }
 
     private static byte[] Pixels(string name)

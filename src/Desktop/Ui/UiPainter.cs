@@ -18,9 +18,12 @@ internal static class UiPainter
         else Raylib.DrawRectangleRounded(r, roundness, Segments(rad), color);
     }
 
-    /// <summary>A soft shadow: a few widening, fading rounded rectangles under the shape.</summary>
-    public static void SoftShadow(Rectangle r, float radius, float offsetY, float spread, byte alpha)
+    /// <summary>A soft shadow under the shape: at most as dark as three widening rounded rectangles of
+    /// <paramref name="alpha"/> a half, a third and a quarter would be, fading out over the spread.</summary>
+    public static void SoftShadow(SoftShadows shadows, Rectangle r, float radius, float offsetY, float spread, byte alpha)
     {
+        float a = alpha / 255f;
+        if (shadows.Ready) { shadows.Draw(r, radius, offsetY, spread, 1 - (1 - a / 2) * (1 - a / 3) * (1 - a / 4)); return; }
         for (int i = 3; i >= 1; i--)
         {
             float g = spread * i / 3f;
@@ -30,14 +33,14 @@ internal static class UiPainter
     }
 
     /// <summary>A panel in <paramref name="color"/> with a shadow beneath.</summary>
-    public static void Panel(Rectangle r, float radius, Color color, float scale)
+    public static void Panel(SoftShadows shadows, Rectangle r, float radius, Color color, float scale)
     {
-        SoftShadow(r, radius, 4 * scale, 5 * scale, (byte)(90 * color.A / 255));
+        SoftShadow(shadows, r, radius, 4 * scale, 5 * scale, (byte)(90 * color.A / 255));
         RoundedRect(r, radius, color);
     }
 
     /// <summary>A raised, rounded button face: a darker lip below that the face sinks into when pressed.</summary>
-    public static Rectangle Button(Rectangle r, float radius, Color face, ButtonState state, float scale)
+    public static Rectangle Button(SoftShadows shadows, Rectangle r, float radius, Color face, ButtonState state, float scale)
     {
         float lip = MathF.Max(2f, 6f * scale * MathF.Min(1f, r.Height / (80f * scale)));
         if (state == ButtonState.Disabled) face = Tint(Desaturate(face, 0.55f, 1f), 1.12f);
@@ -46,7 +49,7 @@ internal static class UiPainter
         float sink = state == ButtonState.Pressed ? lip * 0.75f : 0;
 
         var body = new Rectangle(r.X, r.Y, r.Width, r.Height - lip);
-        SoftShadow(new Rectangle(r.X, r.Y + lip * 0.5f, r.Width, r.Height - lip), radius, 3 * scale, 5 * scale, (byte)(70 * face.A / 255));
+        SoftShadow(shadows, new Rectangle(r.X, r.Y + lip * 0.5f, r.Width, r.Height - lip), radius, 3 * scale, 5 * scale, (byte)(70 * face.A / 255));
         RoundedRect(new Rectangle(r.X, r.Y + lip, r.Width, r.Height - lip), radius, dark);
         var top = new Rectangle(body.X, body.Y + sink, body.Width, body.Height);
         RoundedRect(top, radius, face);

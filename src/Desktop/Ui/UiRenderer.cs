@@ -17,7 +17,9 @@ internal sealed class UiRenderer
 {
     private readonly TextRenderer m_text;
     private readonly SpriteTextures m_sprites;
-    private readonly List<UIGraphic> m_order = new();
+    private readonly SoftShadows m_shadows = new();
+    // sized for the busiest screen over the match (level complete with a pop-up), so none grows on a frame
+    private readonly List<UIGraphic> m_order = new(512);
     private Transform? m_sunkButton;
     private float m_sink;
     private float m_displayArea;
@@ -25,12 +27,48 @@ internal sealed class UiRenderer
     public int DrawCalls { get; private set; }
 
     /// <summary>The texts drawn in the last frame with their pixel boxes (top-left origin), top-most last.</summary>
-    public List<(string Text, Rectangle Box, int Size)> DrawnTexts { get; } = new();
+    public List<(string Text, Rectangle Box, int Size)> DrawnTexts { get; } = new(256);
 
     public UiRenderer(TextRenderer text, SpriteTextures sprites)
     {
         m_text = text;
         m_sprites = sprites;
+        BindNativeCalls();
+    }
+
+    /// <summary>Makes every native call the UI drawing uses once, drawing nothing visible: a call's first
+    /// use binds it, which allocates, and would otherwise happen on the first frame of a screen that
+    /// needs it (a full-screen backdrop's plain rectangle: the first level-complete screen).</summary>
+    private static void BindNativeCalls()
+    {
+        var outside = new Rectangle(-8, -8, 2, 2);
+        var faint = new RColor((byte)0, (byte)0, (byte)0, (byte)1);
+        UiPainter.RoundedRect(outside, 0, faint);
+        UiPainter.RoundedRect(outside, 1, faint);
+        var none = new Rectangle(0, 0, 0, 0);
+        var clear = new RColor((byte)0, (byte)0, (byte)0, (byte)0);
+        Raylib.BeginScissorMode(0, 0, 1, 1);
+        Raylib.EndScissorMode();
+        Raylib.DrawCircleSector(Vector2.Zero, 0, 0, 0, 1, clear);
+        Raylib.DrawCircleV(Vector2.Zero, 0, clear);
+        Raylib.DrawRectanglePro(none, Vector2.Zero, 0, clear);
+        Raylib.DrawRectangleRec(none, clear);
+        Raylib.DrawRectangleRounded(none, 0, 1, clear);
+        Raylib.DrawTriangle(Vector2.Zero, Vector2.Zero, Vector2.Zero, clear);
+        var font = Raylib.GetFontDefault();
+        Raylib.DrawTextCodepoint(font, ' ', Vector2.Zero, 1, clear);
+        Raylib.DrawTexturePro(font.Texture, none, none, Vector2.Zero, 0, clear);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Color4ub(0, 0, 0, 0);
+        for (int i = 0; i < 3; i++)
+        {
+            Rlgl.TexCoord2f(0, 0);
+            Rlgl.Vertex2f(0, 0);
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>Draws every canvas; <paramref name="offsetX"/> moves the display right inside the window (a centred column).</summary>
@@ -110,7 +148,7 @@ internal sealed class UiRenderer
             if (shape == Shape.Rect && radius <= 0) radius = MathF.Min(r.Width, r.Height) * 0.25f;
             // The raised look shows every state itself, so the face keeps its own colour (no state tint).
             c = ToColor(img.Color.WithAlpha(img.Color.A * img.GroupAlpha));
-            var face = UiPainter.Button(r, radius, c, state, k);
+            var face = UiPainter.Button(m_shadows, r, radius, c, state, k);
             if (state == UiPainter.ButtonState.Pressed)
             {
                 m_sunkButton = img.Transform;
@@ -130,7 +168,7 @@ internal sealed class UiRenderer
         {
             // Opaque rounded panels (pills, cards) stand off the court with a soft shadow.
             if (shape != Shape.Rect && c.A > 230 && r.Width * r.Height < 0.4f * m_displayArea)
-                UiPainter.Panel(r, radius, c, k * 2f);
+                UiPainter.Panel(m_shadows, r, radius, c, k * 2f);
             else UiPainter.RoundedRect(r, radius, c);
         }
         else

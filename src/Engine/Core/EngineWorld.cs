@@ -230,6 +230,7 @@ public sealed partial class EngineWorld
     {
         if (m_shutDown) return;
         m_shutDown = true;
+        Preferences.WaitForWrites();
         foreach (var s in m_systems)
         {
             try { s.OnShutdown(); }

@@ -155,7 +155,7 @@ public sealed class EngineLoop
             foreach (var r in s.m_roots.ToArray()) SceneObject.Destroy(r.SceneObject);
         foreach (var r in World.PersistentScene.m_roots.ToArray()) SceneObject.Destroy(r.SceneObject);
         World.FlushDestroyQueue();
-        return World.Preferences.Flush();
+        return World.Preferences.Flush(wait: true);
     }
 
     /// <summary>Frees what the engine systems hold outside managed memory; the loop runs no more frames after it.</summary>

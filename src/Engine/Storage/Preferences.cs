@@ -27,8 +27,18 @@ public static class Preferences
     /// <summary>Removes every key.</summary>
     public static void DeleteAll() => S.DeleteAll();
 
-    /// <summary>Writes changed entries to disk atomically. False when they could not be written (logged; see <see cref="Problem"/>).</summary>
+    /// <summary>Writes changed entries to disk atomically. False when they could not be written (logged; see <see cref="Problem"/>).
+    /// With <see cref="WriteBehind"/> on, the file is written by a writer thread and a failure shows at the next save.</summary>
     public static bool Save() => S.Flush();
+
+    /// <summary>
+    /// Saves make the file's bytes on the calling thread and leave writing them to disk to a writer
+    /// thread, in order, so a frame does not wait for the disk (off by default: a save is on disk when it returns).
+    /// </summary>
+    public static bool WriteBehind { get => S.WriteBehind; set => S.WriteBehind = value; }
+
+    /// <summary>Waits until every save handed to the writer thread is on disk (or has failed, see <see cref="Problem"/>).</summary>
+    public static void WaitForWrites() => S.WaitForWrites();
 
     /// <summary>
     /// Why progress cannot be saved now, in one line, or null while saving works: the file could not

@@ -39,7 +39,14 @@ internal sealed partial class PreferencesStore
     /// Why saving does not work now, in one line (null while it works): the file could not be read
     /// (saving is on hold for this run) or the last write failed (tried again at the next flush).
     /// </summary>
-    public string? Problem => m_hold ?? m_writeProblem ?? m_unsaved;
+    public string? Problem
+    {
+        get
+        {
+            TakeOutcomes();
+            return m_hold ?? m_writeProblem ?? m_unsaved;
+        }
+    }
 
     private string? m_unsaved;
 
@@ -95,14 +102,25 @@ internal sealed partial class PreferencesStore
     /// <summary>
     /// Writes the store if anything changed. False when nothing could be written: saving is on hold,
     /// or the file could not be written (logged once per distinct reason; the changes stay pending).
+    /// With <see cref="WriteBehind"/> the bytes are made here and written by the writer thread (unless
+    /// <paramref name="wait"/>): the answer then says how the writes before went, and a failure of this
+    /// one shows at the next flush.
     /// </summary>
-    public bool Flush()
+    public bool Flush(bool wait = false)
     {
+        if (wait) WaitForWrites();
+        else TakeOutcomes();
         if (Folder == null) return m_unsaved == null;
         if (m_hold != null) return !m_dirty && m_unsaved == null;
         if (!m_dirty) return m_writeProblem == null && m_unsaved == null;
         var path = FilePath!;
         var bytes = Encode(out var tooLarge);
+        if (tooLarge == null && WriteBehind && !wait)
+        {
+            m_dirty = false;
+            WriteLater(bytes);
+            return m_writeProblem == null && m_unsaved == null;
+        }
         string? problem = tooLarge;
         if (problem == null)
         {
@@ -118,8 +136,7 @@ internal sealed partial class PreferencesStore
         if (problem == null)
         {
             m_dirty = false;
-            if (m_writeProblem != null) Log.Info($"Preferences are written to {path} again.");
-            m_writeProblem = null;
+            Written(null);
             return m_unsaved == null;
         }
         if (problem != m_writeProblem)
@@ -243,6 +260,7 @@ internal sealed partial class PreferencesStore
     /// </summary>
     public string? KeepCopyOfFile()
     {
+        WaitForWrites();
         if (FilePath is not { } path || m_hold != null || !File.Exists(path)) return null;
         return KeepCopy(path, move: false);
     }

@@ -6,7 +6,8 @@ using VTGameplay;
 
 /// <summary>
 /// The match controller: owns the match state, loads and reloads the current level, keeps the
-/// runners of the loaded level, counts their stop reports into game over, finds the nearest
+/// runners of the loaded level, counts their stop reports into game over, judges each attempt by
+/// its end (a dunk, or every runner stopped), seeds the level's random draws, finds the nearest
 /// team-mate for a pass, knows the dunk centre under the hoop and reports level completion.
 /// </summary>
 public sealed partial class GameManager : SingletonComponent<GameManager>
@@ -70,6 +71,8 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     /// <summary>Stops the dunk sequence and requests the level that game progress names.</summary>
     public void LoadLevel()
     {
+        // a won level is on disk before the next one starts (saves may be written behind the frames)
+        Preferences.WaitForWrites();
         StopCourtToDunk();
         State = GameState.DRAWING;
         m_outcome = AttemptOutcome.None;
@@ -130,9 +133,6 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
 
     /// <summary>A runner of the loaded level adds itself when it wakes.</summary>
     public void RegisterPlayer(CharacterPlayer character) => m_players.Add(character);
-
-    /// <summary>Every runner of the attempt has stopped (the attempt is over without a dunk unless one is under way).</summary>
-    public bool AllStopped => m_players.Count > 0 && m_playerRunnedCount >= m_players.Count;
 
     /// <summary>A runner reports that it stopped (end of path or knocked down).</summary>
     public void PlayerStoppedRunning()

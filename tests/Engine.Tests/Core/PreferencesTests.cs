@@ -139,6 +139,38 @@ public class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void Saves_written_behind_reach_the_disk_in_order_and_a_failed_one_is_named_and_written_again()
+    {
+        using (Host())
+        {
+            Preferences.WriteBehind = true;
+            for (int i = 1; i <= 20; i++)
+            {
+                Preferences.SetInt("level", i);
+                Assert.True(Preferences.Save());
+            }
+            Preferences.WaitForWrites();
+            Assert.Equal(new[] { "preferences.json" }, Directory.GetFiles(m_folder).Select(Path.GetFileName));
+
+            // the folder turns into a file: the write behind fails, the next save says so and tries again
+            Directory.Delete(m_folder, true);
+            File.WriteAllText(m_folder, "in the way");
+            Preferences.SetInt("level", 21);
+            Preferences.Save();
+            Preferences.WaitForWrites();
+            Assert.StartsWith("the data folder is a file", Preferences.Problem);
+            Assert.False(Preferences.Save());
+            Preferences.WaitForWrites();
+
+            File.Delete(m_folder);
+            Preferences.Save();
+            Preferences.WaitForWrites();
+            Assert.Null(Preferences.Problem);
+        }
+        using (Host()) Assert.Equal(21, Preferences.GetInt("level"));
+    }
+
+    [Fact]
     public void A_data_folder_path_too_long_for_the_system_is_named_and_progress_stays_in_memory()
     {
         var folder = Path.Combine(m_folder, new string('x', 300));

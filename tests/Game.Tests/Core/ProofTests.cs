@@ -49,11 +49,12 @@ public class ProofTests
     }
 
     [Fact]
-    public void Random_damage_of_the_preferences_and_level_files_costs_only_what_it_touches()
+    public void Random_damage_of_the_preferences_level_and_replay_files_costs_only_what_it_touches()
     {
-        var report = Fuzz.Run(seed: 23, preferenceCases: 200, levelCases: 60, TextWriter.Null);
+        var report = Fuzz.Run(seed: 23, preferenceCases: 200, levelCases: 60, replayCases: 100, TextWriter.Null);
         m_output.WriteLine(report.ToString());
         Assert.Empty(report.Failures);
-        Assert.True(report.InsideOneValue > 0 && report.StructureBroken > 0 && report.LevelsPlayed > 0 && report.LevelsRefused > 0, report.ToString());
+        Assert.True(report.InsideOneValue > 0 && report.StructureBroken > 0 && report.LevelsPlayed > 0 && report.LevelsRefused > 0
+            && report.ReplaysRefused > 0, report.ToString());
     }
 }

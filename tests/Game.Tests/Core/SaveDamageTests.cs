@@ -78,6 +78,24 @@ public class SaveDamageTests
         GameProgressManager.Instance!.OverrideLevel(3);
         Assert.False(Velgrin.Save());
         Assert.Contains(PROGRESS_BUCKET, Preferences.Problem);
+        // once the value that cannot be written is gone, the next save puts everything on disk
+        VTCore.Umbrella.Instance.Core.DeleteKey("seen_cosmetics");
+        Assert.True(Velgrin.Save());
+        Assert.Null(Preferences.Problem);
+        Assert.True(game.Host.Loop.Close(alreadyPaused: false));
+    }
+
+    [Fact]
+    public void Closing_after_a_save_that_left_a_bucket_out_reports_the_failure()
+    {
+        using var folder = new TempFolder();
+        using (StartedGame.Start(folder.Path))
+        {
+            Preferences.SetString(PROGRESS_BUCKET, "{\"seen_cosmetics\": " + new string('[', 1200) + new string(']', 1200) + "}");
+            Assert.True(Preferences.Save());
+        }
+        using var game = StartedGame.Start(folder.Path);
+        GameProgressManager.Instance!.OverrideLevel(3);
         Assert.False(game.Host.Loop.Close(alreadyPaused: false));
         Assert.False(game.Bootstrap.LastSaveSucceeded);
     }

@@ -68,4 +68,17 @@ public class BrokenLevelTests
             $$"""{ "name": "Crate", "template": "{{CourtContent.HAZARD}}", "components": { "PatternMovement": { "m_duration": {{number}} } } }""");
         Assert.Equal(loads ? 0 : 1, game.Problems().Count());
     }
+
+    [Fact]
+    public void A_spline_whose_points_did_not_load_is_named_and_its_movers_and_line_go_on_without_it()
+    {
+        using var game = GameDriver.StartFixture(
+            CourtFixture.RunnerAt("Runner", 0f, 1f),
+            CourtFixture.BallAt(0f, 3f),
+            """{ "name": "Track", "components": { "Spline": { "m_loop": true }, "SplineDrawer": { "m_spline": "@Fixture/Track", "m_accuracy": 20 } } }""",
+            $$"""{ "name": "Patrol", "template": "{{CourtContent.HAZARD}}", "position": [0, 0, 6], "components": { "RigidBody": { "IsKinematic": true }, "StartOnRun": {}, """
+            + """ "PatternMovement": { "m_type": "SPLINE", "m_spline": "@Fixture/Track", "m_duration": 4, "m_loops": -1, "m_playAtStart": false } } }""");
+        game.RunSeconds(1f);
+        Assert.Contains(game.Errors(), e => e.Contains("Spline on Track has no curve"));
+    }
 }

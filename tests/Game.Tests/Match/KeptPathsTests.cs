@@ -77,6 +77,25 @@ public class KeptPathsTests
     }
 
     [Fact]
+    public void Run_pressed_while_a_kept_stroke_is_still_being_drawn_runs_it_whole()
+    {
+        using var game = StartTwoRunners();
+        game.DrawStroke("Left", s_left);
+        var left = Line(game.Runner("Left"));
+        game.DrawStroke("Right", s_right);
+        game.PressRun();
+        game.RunUntil(() => game.Saw("GameOver"), what: "the attempt's end");
+        game.Tap("ResetButton");
+        game.RunUntil(() => game.Manager.KeptPathsShown && !game.Runner("Right").IsRedrawing, what: "the shorter kept stroke");
+
+        Assert.True(game.Runner("Left").IsRedrawing, "the longer stroke is already drawn");
+        game.PressRun();
+        Assert.True(game.Saw("StartCharactersRunning"));
+        Assert.False(game.Runner("Left").IsRedrawing);
+        Assert.Equal(left, Line(game.Runner("Left")));
+    }
+
+    [Fact]
     public void Clear_paths_removes_them_all_and_the_run_waits_for_a_new_stroke()
     {
         using var game = StartTwoRunners();

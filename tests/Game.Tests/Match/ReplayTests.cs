@@ -56,7 +56,9 @@ public class ReplayTests
         game.PressRun();
         game.RunUntil(() => recorder.Result != null, maxFrames: 1200, what: "the second attempt's end");
         var replay = recorder.ToReplay()!;
-        Assert.Equal(0, replay.Strokes[0].PressTick); // drawn again from the stage's start
+        var stroke = replay.Strokes[0]; // drawn again from the stage's start, a sample a tick
+        Assert.Equal(0, stroke.PressTick);
+        Assert.Equal(Enumerable.Range(1, stroke.Samples.Count), stroke.Samples.Select(x => x.Tick));
 
         var verdict = ReplayRun.Play(replay);
         Assert.True(verdict.Matches, verdict.Message);
@@ -80,6 +82,35 @@ public class ReplayTests
         Assert.Equal(ReplayResult.Unfinished, replay.Result);
         Assert.Single(replay.SecondHashes);
 
+        var verdict = ReplayRun.Play(replay);
+        Assert.True(verdict.Matches, verdict.Message);
+    }
+
+    [Fact]
+    public void An_attempt_after_a_won_level_replays_too()
+    {
+        const int LEVEL = 50; // a pass; a runner and a defender knocked flat together
+        Replay replay;
+        using (var game = GameDriver.Start(LEVEL))
+        {
+            var recorder = game.Manager.Recorder!;
+            for (int attempt = 1; ; attempt++)
+            {
+                game.RunUntil(() => SketchballGame.DrawRecordedPaths() == null, 1200, "the paths");
+                game.RunUntil(() => game.CanTap("RunButton"), 600, "the run button");
+                game.RunFrames(30);
+                game.PressRun();
+                game.RunUntil(() => recorder.Result != null, 1200, "the attempt's end");
+                if (attempt == 2) break;
+                // the level is won; it is played again, as the frame bench does
+                game.RunUntil(() => SketchballGame.CurrentLevel != LEVEL, 600, "the level's completion");
+                SketchballGame.KeepLevel(LEVEL);
+                game.ClearEvents();
+                game.RunUntil(() => game.Saw("GameStarted"), 1800, "the level again");
+            }
+            replay = recorder.ToReplay()!;
+        }
+        Assert.Equal(ReplayResult.Won, replay.Result);
         var verdict = ReplayRun.Play(replay);
         Assert.True(verdict.Matches, verdict.Message);
     }

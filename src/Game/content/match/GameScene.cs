@@ -70,6 +70,7 @@ public static partial class GameScene
         var managerObject = Inactive("GameManager");
         var manager = managerObject.AddComponent<GameManager>();
         managerObject.AddComponent<AttemptRecorder>();
+        managerObject.AddComponent<MoverTracks>();
         manager.m_hoop = hoop;
         WireManager(manager, canvas, courtToDunk);
         order.Add(managerObject);

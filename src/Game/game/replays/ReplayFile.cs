@@ -132,6 +132,7 @@ public static class ReplayFile
             if (Directory.Exists(path)) throw new ReplayFormatException("it is a folder");
             var info = new FileInfo(path);
             if (!info.Exists) throw new ReplayFormatException("there is no such file");
+            if (Sketchball.Engine.OutsideFile.NotRegular(path) is { } notRegular) throw new ReplayFormatException(notRegular);
             // devices, pipes and the like show no length: they are refused before they are opened
             if (info.Length == 0) throw new ReplayFormatException("it is empty or not a regular file");
             if (info.Length > MAX_BYTES) throw new ReplayFormatException($"it is {info.Length} bytes, more than a replay's {MAX_BYTES}");

@@ -75,6 +75,7 @@ public partial class Spline : Behaviour
     /// <summary>Local point at t, optionally mapped by each curve's share of the length.</summary>
     public Vector3 GetPointInternal(float t, bool distributedEvaluation)
     {
+        if (ControlPointCount < 4) return NoCurve();
         int start;
         float f;
         if (t >= 1f)
@@ -93,6 +94,7 @@ public partial class Spline : Behaviour
     /// <summary>First derivative at t (never distributed), less the spline object's local position.</summary>
     public Vector3 GetVelocity(float t)
     {
+        if (ControlPointCount < 4) return NoCurve();
         int start;
         float f;
         if (t >= 1f)
@@ -106,6 +108,20 @@ public partial class Spline : Behaviour
         }
         return BezierFirstDerivative(m_points[start], m_points[start + 1], m_points[start + 2], m_points[start + 3], f)
             - Transform.LocalPosition;
+    }
+
+    private bool m_noCurveReported;
+
+    // Fewer than four points make no curve (a level file whose points did not load, say): every point is
+    // the origin, said once, rather than an exception in each mover that follows the spline.
+    private Vector3 NoCurve()
+    {
+        if (!m_noCurveReported)
+        {
+            m_noCurveReported = true;
+            Log.Error($"Spline on {SceneObject.Name} has no curve ({ControlPointCount} points); what follows it stays at the origin.", SceneObject);
+        }
+        return Vector3.Zero;
     }
 
     private void SelectCurve(float s, out int start, out float f)
