@@ -44,6 +44,8 @@ public class WindowTests
             m_output.WriteLine(output);
             Assert.True(code == 0, $"exit code {code}:\n{output}");
             Assert.Matches(@"bench level 5: 400 running frames in [2-9] attempts, frame ms p50 [0-9.]+ p90 [0-9.]+ p99 [0-9.]+ max [0-9.]+, median [0-9]+ fps; draw calls p50 [0-9]+ max [0-9]+; allocated per running frame p50 [0-9]+ B max [0-9]+ B, [0-9]+ B in all; between attempts \(level complete, load\) max [0-9]+ B, [0-9]+ B in all, drawing them max 0 B", output);
+            // the window's own work (input, ticks, drawing) allocates nothing in most running frames
+            Assert.Matches(@"allocated per running frame p50 0 B", output);
             // the last frame shows the attempt under way: the run button has given way to the reset button
             var texts = DrawnText.Read(file + ".texts.txt");
             Assert.DoesNotContain(texts, t => t.Text == "RUN");

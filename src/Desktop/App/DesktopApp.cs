@@ -37,6 +37,7 @@ public sealed partial class DesktopApp : IDisposable
     private bool m_qualityToLog;
     private readonly FrameBench? m_bench;
     private readonly FrameTicker m_ticker;
+    private Func<KeyboardKey, bool>? m_windowKey;
     private readonly DisplayPace m_pace;
     private long m_frameStart;
     private long m_pulses;
@@ -278,7 +279,7 @@ public sealed partial class DesktopApp : IDisposable
         (int ox, w) = GameWindow.Column(w, h);
         float uiScale = MathF.Min(w / 540f, h / 960f);
 
-        m_input.Read(WindowKey);
+        m_input.Read(m_windowKey ??= WindowKey);   // one delegate for the run: a frame allocates nothing
         m_pause.Update(m_input.Used);
         m_loop.SetDisplaySize(w, h);
         m_bench?.BeforeFrame(m_input);
