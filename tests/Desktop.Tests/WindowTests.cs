@@ -61,6 +61,7 @@ public class WindowTests
     [InlineData("4", "30", "5")]
     [InlineData("25", "20", "0")]
     [InlineData("37", "144", "3")]
+    [InlineData("49", "30", "5")]   // its 300th frame is the one an attempt ends in
     public void Bench_attempts_all_dunk_at_any_display_rate_and_with_slow_frames(string level, string fps, string slowPercent)
     {
         var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(240), "--level", level, "--bench-frames", "300", "--frame-rate", fps, "--slow-frames", slowPercent);

@@ -335,7 +335,8 @@ public sealed partial class DesktopApp : IDisposable
             if (m_bench.Done) return false;
         }
         m_pace.Wait(workMs);
-        return !last;
+        // the bench ends when it has its frames (its "last" frame may be the one an attempt ended in)
+        return m_bench != null || !last;
     }
 
     /// <summary>A frame this far behind real time gives the rest up: the game slows down rather than drop simulated time.</summary>
