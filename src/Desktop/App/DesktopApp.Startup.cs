@@ -34,20 +34,28 @@ public sealed partial class DesktopApp
         return (loop, ticker);
     }
 
-    /// <summary>The first engine frames (the first loads the game scene and the level) go on the timeline.</summary>
+    /// <summary>The first window frames' ticks go on the timeline (the first loads the level when the engine did not start beside the window).</summary>
     private void StartupAfterUpdate()
     {
         if (m_courtReady || m_startupFrames >= 3) return;
         m_startupFrames++;
-        m_startup.Mark(m_startupFrames == 1 ? "first engine frame (game scene and level loaded)" : $"engine frame {m_startupFrames}");
+        m_startup.Mark(m_startupFrames == 1 ? "first window frame's ticks (the level, unless loaded already)" : $"window frame {m_startupFrames}'s ticks");
     }
 
     /// <summary>At the first presented frame that shows the level with input live: the "Court ready" line, and the timeline when asked.</summary>
     private void StartupAfterPresent()
     {
         if (m_courtReady) return;
+        // without the title (the level was loaded when the window came up) this is the first picture
+        bool firstPicture = !m_firstFrameLogged;
+        if (firstPicture) LogFirstFrame();
         if (m_frame >= STARTUP_FRAMES_AT_MOST) m_startupDone.TrySetResult();
-        if (!SketchballGame.CourtReady || !m_list.HasCamera) return;
+        if (SketchballGame.CourtReady && m_list.HasCamera) CourtShown();
+        if (firstPicture) OpenSound();
+    }
+
+    private void CourtShown()
+    {
         m_courtReady = true;
         m_startupDone.TrySetResult();
         m_startup.Mark("court presented, input live");

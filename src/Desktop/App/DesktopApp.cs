@@ -201,10 +201,14 @@ public sealed partial class DesktopApp : IDisposable
             try { m_signals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(sig, c => { c.Cancel = true; m_closeRequested = true; })); }
             catch (PlatformNotSupportedException) { }
         }
-        ShowTitle();
-        m_startup.Mark("title presented");
-        AfterFirstFrame();
-        m_startup.Mark("sound device opened");
+        // The title shows while the level loads; a level loaded while the window opened is shown at once.
+        if (m_options.Frames == 0 || !SketchballGame.CourtReady)
+        {
+            ShowTitle();
+            m_startup.Mark("title presented");
+            AfterFirstFrame();
+            m_startup.Mark("sound device opened");
+        }
         m_timing.NextStep();
         m_ticker.Idle(DisplayPace.Now());   // the title and the sound device's opening are not play
         if (m_options.Frames != 0)
@@ -346,11 +350,20 @@ public sealed partial class DesktopApp : IDisposable
     /// screen), then opens the sound device, which is not needed for that picture.</summary>
     private void AfterFirstFrame()
     {
-        using (var self = System.Diagnostics.Process.GetCurrentProcess())
-        {
-            double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
-            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame presented {ms:0} ms after launch."));
-        }
+        LogFirstFrame();
+        OpenSound();
+    }
+
+    private bool m_firstFrameLogged;
+
+    private void LogFirstFrame()
+    {
+        m_firstFrameLogged = true;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame presented {m_startup.SinceLaunch():0} ms after launch."));
+    }
+
+    private void OpenSound()
+    {
         m_audio = Audio.RaylibAudioOutput.Open();
         AudioSystem.Output = m_audio;
     }
