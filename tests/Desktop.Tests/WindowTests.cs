@@ -43,7 +43,9 @@ public class WindowTests
             var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(180), "--level", "5", "--bench-frames", "400", "--frame-rate", "60", "--screenshot", file);
             m_output.WriteLine(output);
             Assert.True(code == 0, $"exit code {code}:\n{output}");
-            Assert.Matches(@"bench level 5: 400 running frames in [2-9] attempts, frame ms p50 [0-9.]+ p90 [0-9.]+ p99 [0-9.]+ max [0-9.]+, median [0-9]+ fps; draw calls p50 [0-9]+ max [0-9]+; allocated per running frame p50 0 B max [0-9]+ B, [0-9]+ B in all; between attempts \(level complete, load\) max [0-9]+ B, [0-9]+ B in all, drawing them max 0 B", output);
+            Assert.Matches(@"bench level 5: 400 running frames in [2-9] attempts, frame ms p50 [0-9.]+ p90 [0-9.]+ p99 [0-9.]+ max [0-9.]+, median [0-9]+ fps; draw calls p50 [0-9]+ max [0-9]+; allocated per running frame p50 [0-9]+ B max [0-9]+ B, [0-9]+ B in all; between attempts \(level complete, load\) max [0-9]+ B, [0-9]+ B in all, drawing them max 0 B", output);
+            // the window's own work (input, ticks, drawing) allocates nothing in most running frames
+            Assert.Matches(@"allocated per running frame p50 0 B", output);
             // the last frame shows the attempt under way: the run button has given way to the reset button
             var texts = DrawnText.Read(file + ".texts.txt");
             Assert.DoesNotContain(texts, t => t.Text == "RUN");
@@ -59,6 +61,7 @@ public class WindowTests
     [InlineData("4", "30", "5")]
     [InlineData("25", "20", "0")]
     [InlineData("37", "144", "3")]
+    [InlineData("49", "30", "5")]   // its 300th frame is the one an attempt ends in
     public void Bench_attempts_all_dunk_at_any_display_rate_and_with_slow_frames(string level, string fps, string slowPercent)
     {
         var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(240), "--level", level, "--bench-frames", "300", "--frame-rate", fps, "--slow-frames", slowPercent);

@@ -37,6 +37,7 @@ public sealed partial class DesktopApp : IDisposable
     private bool m_qualityToLog;
     private readonly FrameBench? m_bench;
     private readonly FrameTicker m_ticker;
+    private Func<KeyboardKey, bool>? m_windowKey;
     private readonly DisplayPace m_pace;
     private long m_frameStart;
     private long m_pulses;
@@ -282,7 +283,7 @@ public sealed partial class DesktopApp : IDisposable
         (int ox, w) = GameWindow.Column(w, h);
         float uiScale = MathF.Min(w / 540f, h / 960f);
 
-        m_input.Read(m_windowKey ??= WindowKey);   // one delegate for every frame
+        m_input.Read(m_windowKey ??= WindowKey);   // one delegate for the run: a frame allocates nothing
         m_pause.Update(m_input.Used);
         m_loop.SetDisplaySize(w, h);
         m_bench?.BeforeFrame(m_input);
@@ -338,7 +339,8 @@ public sealed partial class DesktopApp : IDisposable
             if (m_bench.Done) return false;
         }
         m_pace.Wait(workMs);
-        return !last;
+        // the bench ends when it has its frames (its "last" frame may be the one an attempt ended in)
+        return m_bench != null || !last;
     }
 
     /// <summary>A frame this far behind real time gives the rest up: the game slows down rather than drop simulated time.</summary>
@@ -386,8 +388,6 @@ public sealed partial class DesktopApp : IDisposable
         float strength = type switch { 0 => 0.25f, 1 => 0.4f, 2 => 0.65f, _ => 1f };
         m_shake.Pulse(strength, 0.12f + 0.06f * Math.Min(type, 4));
     }
-
-    private Func<KeyboardKey, bool>? m_windowKey;
 
     /// <summary>Keys for the window itself (fullscreen, screenshot, the stats overlay); false for the others, which press the buttons that carry them.</summary>
     private bool WindowKey(KeyboardKey key)
