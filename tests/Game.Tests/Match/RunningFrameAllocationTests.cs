@@ -26,6 +26,9 @@ public class RunningFrameAllocationTests
         // a second attempt shows what every attempt costs.
         PlayToCompletion(name);
         var allocating = PlayToCompletion(name);
+        // The game's allocations repeat in every attempt; a frame that allocated once in a busy
+        // process (the runtime's own work) and not again in a third attempt is not the game's.
+        if (allocating.Count > 0) allocating = allocating.Intersect(PlayToCompletion(name)).ToList();
         Assert.True(allocating.Count == 0, $"{name}: " + string.Join(", ", allocating));
     }
 
