@@ -65,8 +65,8 @@ public sealed class EngineLoop
         EndTick();
     }
 
-    /// <summary>Steps 1 to 9 of a tick; <see cref="EndTick"/> finishes it. Prefer <see cref="Tick"/>.</summary>
-    public void RunTick()
+    // Steps 1 to 9 of a tick.
+    private void RunTick()
     {
         MakeCurrent();
         var w = World;
@@ -117,8 +117,8 @@ public sealed class EngineLoop
         StageMark?.Invoke("update");
     }
 
-    /// <summary>The end of a tick: teardown of destroyed objects, finished unloads, one-tick input flags cleared.</summary>
-    public void EndTick()
+    // The end of a tick: teardown of destroyed objects, finished unloads, one-tick input flags cleared.
+    private void EndTick()
     {
         var w = World;
         w.FlushDestroyQueue();

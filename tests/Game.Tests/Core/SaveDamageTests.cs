@@ -64,16 +64,21 @@ public class SaveDamageTests
         Assert.Equal(damaged, kept.RootElement.GetProperty(PROGRESS_BUCKET).GetProperty("text").GetString());
     }
 
+    // An uncompressed bucket whose one value is nested deeper than the writer goes, stored as it is.
+    private static void StoreBucketTooDeepToWrite(string folder)
+    {
+        using (StartedGame.Start(folder))
+        {
+            Preferences.SetString(PROGRESS_BUCKET, "{\"seen_cosmetics\": " + new string('[', 1200) + new string(']', 1200) + "}");
+            Assert.True(Preferences.Save());
+        }
+    }
+
     [Fact]
     public void A_save_that_leaves_a_bucket_out_is_a_failed_save_until_it_can_be_written()
     {
         using var folder = new TempFolder();
-        using (StartedGame.Start(folder.Path))
-        {
-            // an uncompressed bucket whose one value is nested deeper than the writer goes
-            Preferences.SetString(PROGRESS_BUCKET, "{\"seen_cosmetics\": " + new string('[', 1200) + new string(']', 1200) + "}");
-            Assert.True(Preferences.Save());
-        }
+        StoreBucketTooDeepToWrite(folder.Path);
         using var game = StartedGame.Start(folder.Path);
         GameProgressManager.Instance!.OverrideLevel(3);
         Assert.False(Velgrin.Save());
@@ -89,11 +94,7 @@ public class SaveDamageTests
     public void Closing_after_a_save_that_left_a_bucket_out_reports_the_failure()
     {
         using var folder = new TempFolder();
-        using (StartedGame.Start(folder.Path))
-        {
-            Preferences.SetString(PROGRESS_BUCKET, "{\"seen_cosmetics\": " + new string('[', 1200) + new string(']', 1200) + "}");
-            Assert.True(Preferences.Save());
-        }
+        StoreBucketTooDeepToWrite(folder.Path);
         using var game = StartedGame.Start(folder.Path);
         GameProgressManager.Instance!.OverrideLevel(3);
         Assert.False(game.Host.Loop.Close(alreadyPaused: false));

@@ -70,8 +70,7 @@ public abstract class SingletonComponent<T> : BaseBehaviour where T : SingletonC
 
     private static bool IsQuitting => s_isQuitting.quitting || ApplicationQuitting.AppIsQuitting;
 
-    /// <summary>An instance exists and is not destroyed (asking creates none).</summary>
-    public static bool HasLiveInstance => s_instance != null && !s_instance.IsDestroyed;
+    private static bool HasLiveInstance => s_instance != null && !s_instance.IsDestroyed;
 
     /// <summary>The live instance, or null: unlike <see cref="Instance"/> it never creates one (for questions asked before the scene is up).</summary>
     public static T? ExistingInstance => HasLiveInstance ? s_instance : null;
