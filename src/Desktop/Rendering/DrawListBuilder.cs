@@ -103,6 +103,7 @@ internal sealed class DrawListBuilder
         }
         if (r.Mesh is PrimitiveMesh.Plane or PrimitiveMesh.Disc or PrimitiveMesh.Quad) rim = mat != null && mat.HasProperty(Material.RIM) ? rim : 0;
         d.Surface = new Vector4(unlit, emission, rim, r.ReceiveShadows ? 1 : 0);
+        if (r.ReceiveShadows) (d.BoundsMin, d.BoundsMax) = WorldBounds(r.Mesh, m);
         var centre = new Vector3(m.M41, m.M42, m.M43);
         d.Depth = Vector3.Distance(centre, camPos);
         list.AddMesh(d, transparent);
@@ -128,6 +129,18 @@ internal sealed class DrawListBuilder
         float fade = Math.Clamp(1f - height / 3.2f, 0f, 1f);
         float strength = 0.5f * fade * fade;
         list.AddBlob(new Vector2(centre.X, centre.Z), radius * 1.35f + height * 0.12f, strength);
+    }
+
+    /// <summary>The world box around a primitive placed by <paramref name="m"/>.</summary>
+    private static (Vector3 min, Vector3 max) WorldBounds(PrimitiveMesh mesh, in Matrix4x4 m)
+    {
+        var (localCentre, half) = Extents(mesh);
+        var centre = Vector3.Transform(localCentre, m);
+        var e = new Vector3(
+            MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
+            MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
+            MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
+        return (centre - e, centre + e);
     }
 
     /// <summary>Centre and half size of each primitive in its own space.</summary>

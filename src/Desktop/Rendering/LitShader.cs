@@ -13,6 +13,9 @@ internal sealed unsafe class LitShader : IDisposable
 {
     public const int MAX_BLOBS = 96;
 
+    /// <summary>Blob shadows fall on surfaces up to this height (the fragment program's own figure).</summary>
+    public const float SHADOW_TOP = 0.3f;
+
     /// <summary>Programs per variant and kind of vertex input.</summary>
     public const int VARIANTS = 5;
     private const int PATTERN = 1, SHADOW = 2, UNLIT = 4;

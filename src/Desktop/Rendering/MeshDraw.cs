@@ -14,4 +14,6 @@ internal struct MeshDraw
     /// <summary>x pattern kind (1 wood planks), y scale, z strength.</summary>
     public Vector4 Pattern;
     public float Depth;
+    /// <summary>Corners of the world box around the mesh (set for meshes that receive shadows).</summary>
+    public Vector3 BoundsMin, BoundsMax;
 }

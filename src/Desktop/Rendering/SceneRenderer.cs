@@ -57,6 +57,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = 0;
         if (!list.HasCamera) return;
         m_shadows.Paint(list);
+        DropUnreachedShadows(list.Opaque, list.OpaqueCount);
+        DropUnreachedShadows(list.Transparent, list.TransparentCount);
         var vp = list.Viewport;
         int vx = (int)MathF.Round(vp.X), vy = (int)MathF.Round(vp.Y), vw = (int)MathF.Round(vp.Z), vh = (int)MathF.Round(vp.W);
 
@@ -80,7 +82,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_shader.SetLights(SunDirection, SunColor, SkyAmbient, GroundAmbient, list.CameraPosition);
         m_shader.SetShadowRect(m_shadows.HasShadows ? m_shadows.Rect : Vector4.Zero);
 
+        // opaque colours replace what is behind them: blending would work out the same pixels at a cost per sample
+        Rlgl.DisableColorBlend();
         DrawOpaque(list);
+        Rlgl.EnableColorBlend();
 
         if (list.TransparentCount > 0)
         {
@@ -114,6 +119,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    /// <summary>
+    /// A draw that lies wholly above the shadows' height or outside the shadow texture's area gets
+    /// no shadow on any pixel: it is drawn with the program that skips the lookup (the same picture, cheaper pixels).
+    /// </summary>
+    private void DropUnreachedShadows(MeshDraw[] draws, int count)
+    {
+        const float MARGIN = 0.01f;
+        bool any = m_shadows.HasShadows;
+        var r = m_shadows.Rect;
+        float x0 = r.X - MARGIN, z0 = r.Y - MARGIN;
+        float x1 = any ? r.X + 1f / r.Z + MARGIN : 0, z1 = any ? r.Y + 1f / r.W + MARGIN : 0;
+        for (int i = 0; i < count; i++)
+        {
+            ref var d = ref draws[i];
+            if (d.Surface.W <= 0.5f) continue;
+            bool reached = any && d.BoundsMin.Y <= LitShader.SHADOW_TOP + MARGIN
+                && d.BoundsMax.X >= x0 && d.BoundsMin.X <= x1 && d.BoundsMax.Z >= z0 && d.BoundsMin.Z <= z1;
+            if (!reached) d.Surface.W = 0;
+        }
     }
 
     /// <summary>Puts the quality step into effect: multisampling, the shadow texture's size.</summary>
