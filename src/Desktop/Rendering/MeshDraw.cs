@@ -16,4 +16,6 @@ internal struct MeshDraw
     public float Depth;
     /// <summary>Corners of the world box around the mesh (set for meshes that receive shadows).</summary>
     public Vector3 BoundsMin, BoundsMax;
+    /// <summary>The mesh's level of detail for its size on screen (0 finest), set as the frame is drawn.</summary>
+    public int Detail;
 }

@@ -59,6 +59,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_shadows.Paint(list);
         DropUnreachedShadows(list.Opaque, list.OpaqueCount);
         DropUnreachedShadows(list.Transparent, list.TransparentCount);
+        ChooseDetails(list, list.Opaque, list.OpaqueCount);
+        ChooseDetails(list, list.Transparent, list.TransparentCount);
         var vp = list.Viewport;
         int vx = (int)MathF.Round(vp.X), vy = (int)MathF.Round(vp.Y), vw = (int)MathF.Round(vp.Z), vh = (int)MathF.Round(vp.W);
 
@@ -139,6 +141,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
             bool reached = any && d.BoundsMin.Y <= LitShader.SHADOW_TOP + MARGIN
                 && d.BoundsMax.X >= x0 && d.BoundsMin.X <= x1 && d.BoundsMax.Z >= z0 && d.BoundsMin.Z <= z1;
             if (!reached) d.Surface.W = 0;
+        }
+    }
+
+    /// <summary>Each round mesh's level of detail from its radius in pixels on this frame's screen.</summary>
+    private static void ChooseDetails(DrawList list, MeshDraw[] draws, int count)
+    {
+        var p = list.Projection;
+        float pixelsPerUnit = MathF.Abs(p.M22) * list.Viewport.W * 0.5f;   // at a clip w of 1
+        float wPerDepth = MathF.Abs(p.M34);
+        for (int i = 0; i < count; i++)
+        {
+            ref var d = ref draws[i];
+            d.Detail = 0;
+            if (!MeshLibrary.HasDetails(d.Mesh)) continue;
+            ref var m = ref d.World;
+            float scale = MathF.Sqrt(MathF.Max(
+                m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+                MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
+            float radius = 0.5f * scale;   // the round primitives' radius is 0.5 in their own space
+            var clip = Vector4.Transform(Vector4.Transform(new Vector4(m.M41, m.M42, m.M43, 1), list.View), p);
+            // the nearest point of the mesh is the largest on screen
+            float w = MathF.Abs(clip.W) - radius * wPerDepth;
+            if (w <= 1e-3f) continue;
+            d.Detail = MeshLibrary.DetailFor(d.Mesh, radius * pixelsPerUnit / w);
         }
     }
 
@@ -232,7 +258,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_instancedMaterial.Shader = m_shader.Shader(variant, instanced: true);
         m_shader.SetSurface(variant, true, first.Surface, first.Pattern);
         fixed (Matrix4x4* transforms = m_instances)
-            Raylib.DrawMeshInstanced(m_meshes.Get(first.Mesh), m_instancedMaterial, transforms, count);
+            Raylib.DrawMeshInstanced(m_meshes.Get(first.Mesh, first.Detail), m_instancedMaterial, transforms, count);
         DrawCalls++;
     }
 
@@ -250,6 +276,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public static int Compare(ref MeshDraw a, ref MeshDraw b)
         {
             int c = ((int)a.Mesh).CompareTo((int)b.Mesh);   // as int: an enum's CompareTo boxes
+            if (c == 0) c = a.Detail.CompareTo(b.Detail);
             if (c == 0) c = Compare(a.Color, b.Color);
             if (c == 0) c = Compare(a.Surface, b.Surface);
             if (c == 0) c = Compare(a.Pattern, b.Pattern);
@@ -298,7 +325,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int variant = LitShader.VariantOf(d.Surface, d.Pattern);
         m_material.Shader = m_shader.Shader(variant, instanced: false);
         m_shader.SetSurface(variant, false, d.Surface, d.Pattern);
-        Raylib.DrawMesh(m_meshes.Get(d.Mesh), m_material, Matrix4x4.Transpose(d.World));
+        Raylib.DrawMesh(m_meshes.Get(d.Mesh, d.Detail), m_material, Matrix4x4.Transpose(d.World));
         DrawCalls++;
     }
 
