@@ -12,6 +12,8 @@ internal sealed class MeshBuilder
 
     public int VertexCount => m_positions.Count;
 
+    public IReadOnlyList<Vector3> Positions => m_positions;
+
     public int AddVertex(Vector3 p, Vector3 n)
     {
         m_positions.Add(p);

@@ -57,8 +57,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = 0;
         if (!list.HasCamera) return;
         m_shadows.Paint(list);
-        DropUnreachedShadows(list.Opaque, list.OpaqueCount);
-        DropUnreachedShadows(list.Transparent, list.TransparentCount);
+        DropUnreachedShadows(list.Opaque.AsSpan(0, list.OpaqueCount), m_shadows.HasShadows, m_shadows.Rect);
+        DropUnreachedShadows(list.Transparent.AsSpan(0, list.TransparentCount), m_shadows.HasShadows, m_shadows.Rect);
         ChooseDetails(list, list.Opaque, list.OpaqueCount);
         ChooseDetails(list, list.Transparent, list.TransparentCount);
         var vp = list.Viewport;
@@ -124,21 +124,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// A draw that lies wholly above the shadows' height or outside the shadow texture's area gets
-    /// no shadow on any pixel: it is drawn with the program that skips the lookup (the same picture, cheaper pixels).
+    /// A draw that lies wholly above the shadows' height or outside the shadow texture's area
+    /// (<paramref name="rect"/>: x, z of its corner and 1 / its size) gets no shadow on any pixel:
+    /// it is drawn with the program that skips the lookup (the same picture, cheaper pixels).
     /// </summary>
-    private void DropUnreachedShadows(MeshDraw[] draws, int count)
+    internal static void DropUnreachedShadows(Span<MeshDraw> draws, bool hasShadows, Vector4 rect)
     {
         const float MARGIN = 0.01f;
-        bool any = m_shadows.HasShadows;
-        var r = m_shadows.Rect;
-        float x0 = r.X - MARGIN, z0 = r.Y - MARGIN;
-        float x1 = any ? r.X + 1f / r.Z + MARGIN : 0, z1 = any ? r.Y + 1f / r.W + MARGIN : 0;
-        for (int i = 0; i < count; i++)
+        float x0 = rect.X - MARGIN, z0 = rect.Y - MARGIN;
+        float x1 = hasShadows ? rect.X + 1f / rect.Z + MARGIN : 0, z1 = hasShadows ? rect.Y + 1f / rect.W + MARGIN : 0;
+        foreach (ref var d in draws)
         {
-            ref var d = ref draws[i];
             if (d.Surface.W <= 0.5f) continue;
-            bool reached = any && d.BoundsMin.Y <= LitShader.SHADOW_TOP + MARGIN
+            bool reached = hasShadows && d.BoundsMin.Y <= LitShader.SHADOW_TOP + MARGIN
                 && d.BoundsMax.X >= x0 && d.BoundsMin.X <= x1 && d.BoundsMax.Z >= z0 && d.BoundsMin.Z <= z1;
             if (!reached) d.Surface.W = 0;
         }
