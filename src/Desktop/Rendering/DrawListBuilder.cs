@@ -103,7 +103,7 @@ internal sealed class DrawListBuilder
         }
         if (r.Mesh is PrimitiveMesh.Plane or PrimitiveMesh.Disc or PrimitiveMesh.Quad) rim = mat != null && mat.HasProperty(Material.RIM) ? rim : 0;
         d.Surface = new Vector4(unlit, emission, rim, r.ReceiveShadows ? 1 : 0);
-        if (r.ReceiveShadows) (d.BoundsMin, d.BoundsMax) = WorldBounds(r.Mesh, m);
+        (d.BoundsMin, d.BoundsMax) = WorldBounds(r.Mesh, m);
         var centre = new Vector3(m.M41, m.M42, m.M43);
         d.Depth = Vector3.Distance(centre, camPos);
         list.AddMesh(d, transparent);

@@ -14,7 +14,7 @@ internal struct MeshDraw
     /// <summary>x pattern kind (1 wood planks), y scale, z strength.</summary>
     public Vector4 Pattern;
     public float Depth;
-    /// <summary>Corners of the world box around the mesh (set for meshes that receive shadows).</summary>
+    /// <summary>Corners of the world box around the mesh.</summary>
     public Vector3 BoundsMin, BoundsMax;
     /// <summary>The mesh's level of detail for its size on screen (0 finest), set as the frame is drawn.</summary>
     public int Detail;

@@ -228,16 +228,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
             while (j >= 0 && m_batchOrder.Compare(m_order[j], x) > 0) { m_order[j + 1] = m_order[j]; j--; }
             m_order[j + 1] = x;
         }
+        if (m_runs.Length < n) m_runs = new Run[n * 2];
+        int runs = 0;
         for (int i = 0; i < n;)
         {
             ref var first = ref list.Opaque[m_order[i]];
+            float top = first.BoundsMax.Y;
             int j = i + 1;
-            while (j < n && BatchOrder.Compare(ref first, ref list.Opaque[m_order[j]]) == 0) j++;
-            if (j - i == 1) DrawOne(ref first);
-            else DrawInstanced(list, i, j - i);
+            for (; j < n && BatchOrder.Compare(ref first, ref list.Opaque[m_order[j]]) == 0; j++)
+                top = MathF.Max(top, list.Opaque[m_order[j]].BoundsMax.Y);
+            // highest first: the camera looks down, so what stands on the floor hides the floor, and the
+            // floor the court's base below it; hidden pixels then fail the depth test before they are worked out
+            int k = runs++ - 1;
+            while (k >= 0 && m_runs[k].Top < top) { m_runs[k + 1] = m_runs[k]; k--; }
+            m_runs[k + 1] = new Run(i, j - i, top);
             i = j;
         }
+        for (int r = 0; r < runs; r++)
+        {
+            var run = m_runs[r];
+            if (run.Count == 1) DrawOne(ref list.Opaque[m_order[run.Start]]);
+            else DrawInstanced(list, run.Start, run.Count);
+        }
     }
+
+    /// <summary>Draws that share one call: where they start in the batch order, how many, the top of the highest.</summary>
+    private readonly record struct Run(int Start, int Count, float Top);
+
+    private Run[] m_runs = new Run[128];
 
     private void DrawInstanced(DrawList list, int start, int count)
     {
