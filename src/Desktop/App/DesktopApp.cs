@@ -303,6 +303,7 @@ public sealed partial class DesktopApp : IDisposable
         m_builder.Build(m_list, w, h);
         if (m_list.HasCamera) m_particles.Emit(m_list, m_list.CameraPosition, m_builder.Camera!.Transform.Rotation, m_renderer.SunDirection);
         Raylib.BeginDrawing();
+        m_renderer.PaintShadows(m_list);
         // The bands beside the camera's viewport: a deep shade of the scene's sky.
         var band = m_builder.Camera != null ? SceneRenderer.ToColor(m_builder.Camera.BackgroundColor.ToVector4() * new Vector4(BAND_SHADE, BAND_SHADE, BAND_SHADE, 1)) : BAND;
         Raylib.ClearBackground(band);

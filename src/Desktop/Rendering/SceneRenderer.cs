@@ -52,11 +52,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.End();
     }
 
+    /// <summary>
+    /// Paints the frame's blob shadows into their texture; call before the window is cleared, so the
+    /// clear and the whole picture are one pass of the renderer (a software renderer otherwise clears
+    /// every sample of the window in a pass of its own when the shadow texture is drawn).
+    /// </summary>
+    public void PaintShadows(DrawList list)
+    {
+        if (!list.HasCamera) return;
+        m_shadows.Paint(list);
+        m_shadowsPainted = true;
+    }
+
+    private bool m_shadowsPainted;
+
     public void Draw(DrawList list, int screenHeight)
     {
         DrawCalls = 0;
         if (!list.HasCamera) return;
-        m_shadows.Paint(list);
+        if (!m_shadowsPainted) m_shadows.Paint(list);
+        m_shadowsPainted = false;
         DropUnreachedShadows(list.Opaque.AsSpan(0, list.OpaqueCount), m_shadows.HasShadows, m_shadows.Rect);
         DropUnreachedShadows(list.Transparent.AsSpan(0, list.TransparentCount), m_shadows.HasShadows, m_shadows.Rect);
         ChooseDetails(list, list.Opaque, list.OpaqueCount);
@@ -67,8 +82,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Sky behind the court, inside the camera's viewport only (raylib's 2D space is top-left).
         Raylib.DrawRectangleGradientV(vx, screenHeight - vy - vh, vw, vh, ToColor(list.SkyTop), ToColor(list.SkyBottom));
         DrawCalls++;
-
+        // the sky is opaque: written, not blended (the batch is drawn with the state at this flush)
+        Rlgl.DisableColorBlend();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.Viewport(vx, vy, vw, vh);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
