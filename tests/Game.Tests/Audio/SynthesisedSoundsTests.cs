@@ -67,7 +67,6 @@ public class SynthesisedSoundsTests
         Assert.InRange(clip.Length, shortest, longest);
         float peak = clip.Peak() * reference.volume;
         Assert.InRange(peak, 0.15f, MusicBusPeak + 1e-4f);
-        Assert.True(float.IsFinite(clip.Data.ToArray().Sum()), $"{name} has samples that are not numbers");
     }
 
     [Theory]
@@ -87,8 +86,8 @@ public class SynthesisedSoundsTests
     {
         _ = (shortest, longest);
         var clip = Ref(name).audioClip!;
-        var data = clip.Data;
-        Assert.True(MathF.Abs(data.ToArray().Average()) < 0.01f, $"{name} has a constant offset");
+        var data = clip.ToFloats();
+        Assert.True(MathF.Abs(data.Average()) < 0.01f, $"{name} has a constant offset");
         if (name.StartsWith("Music", StringComparison.Ordinal)) return;
         Assert.True(MathF.Abs(data[0]) < 0.01f, $"{name} starts with a click");
         for (int c = 1; c <= clip.Channels; c++)
@@ -104,7 +103,7 @@ public class SynthesisedSoundsTests
         Assert.Equal(2, clip.Channels);
         Assert.Equal(32 * 60.0 / bpm, clip.Length, 2);
         // the step from the last frame to the first is no larger than the music's usual steps
-        var data = clip.Data;
+        var data = clip.ToFloats();
         var steps = new List<float>();
         for (int i = 2; i < data.Length; i += 2) steps.Add(MathF.Abs(data[i] - data[i - 2]));
         steps.Sort();
@@ -119,7 +118,7 @@ public class SynthesisedSoundsTests
         foreach (var set in new[] { s_list.BallBounces, s_list.BallCatch })
             for (int i = 0; i < set.Length; i++)
                 for (int j = i + 1; j < set.Length; j++)
-                    Assert.False(set[i].audioClip!.Data.SequenceEqual(set[j].audioClip!.Data), $"variants {i + 1} and {j + 1} are the same");
+                    Assert.False(set[i].audioClip!.Pcm.SequenceEqual(set[j].audioClip!.Pcm), $"variants {i + 1} and {j + 1} are the same");
     }
 
     [Fact]
@@ -127,7 +126,7 @@ public class SynthesisedSoundsTests
     {
         var again = EffectSounds.BallBounce(2).ToClip("again", stereo: false);
         var first = EffectSounds.BallBounce(2).ToClip("first", stereo: false);
-        Assert.True(first.Data.SequenceEqual(again.Data));
+        Assert.True(first.Pcm.SequenceEqual(again.Pcm));
     }
 
     private static float MaxWindowRms(AudioClipReference reference) => SoundLevels.Loudest(reference.audioClip!) * reference.volume;

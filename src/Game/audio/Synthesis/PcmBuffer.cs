@@ -137,24 +137,41 @@ public sealed class PcmBuffer
         return trimmed;
     }
 
-    /// <summary>The engine clip: mono (the average of both sides) or interleaved stereo.</summary>
-    public AudioClip ToClip(string name, bool stereo) => new(name, Interleaved(stereo), stereo ? 2 : 1, RATE);
-
-    /// <summary>The samples as a clip holds them: mono (the average of both sides) or interleaved stereo.</summary>
-    public float[] Interleaved(bool stereo)
+    /// <summary>The engine clip: mono (the average of both sides) or interleaved stereo, each
+    /// sample scaled by <paramref name="gain"/> and rounded to 16 bits.</summary>
+    public AudioClip ToClip(string name, bool stereo, float gain = 1f)
     {
-        if (!stereo)
+        var view = AsInterleaved(stereo);
+        var pcm = new short[view.Count];
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = AudioClip.ToPcm(view[i] * gain);
+        return new AudioClip(name, pcm, stereo ? 2 : 1, RATE);
+    }
+
+    /// <summary>The samples as a clip would hold them (mono: the average of both sides; stereo:
+    /// interleaved), read in place.</summary>
+    public Interleaved AsInterleaved(bool stereo) => new(this, stereo);
+
+    /// <summary>A view of a buffer's samples in a clip's order, without a copy.</summary>
+    public readonly struct Interleaved
+    {
+        private readonly PcmBuffer m_buffer;
+        private readonly bool m_stereo;
+
+        internal Interleaved(PcmBuffer buffer, bool stereo) { m_buffer = buffer; m_stereo = stereo; }
+
+        public int Channels => m_stereo ? 2 : 1;
+        public int Count => m_stereo ? m_buffer.Length * 2 : m_buffer.Length;
+
+        public float this[int i] => m_stereo
+            ? ((i & 1) == 0 ? m_buffer.Left[i >> 1] : m_buffer.Right[i >> 1])
+            : (m_buffer.Left[i] + m_buffer.Right[i]) * 0.5f;
+
+        /// <summary>The largest absolute sample value.</summary>
+        public float Peak()
         {
-            var mono = new float[Length];
-            for (int i = 0; i < Length; i++) mono[i] = (Left[i] + Right[i]) * 0.5f;
-            return mono;
+            float peak = 0f;
+            for (int i = 0; i < Count; i++) peak = MathF.Max(peak, MathF.Abs(this[i]));
+            return peak;
         }
-        var data = new float[Length * 2];
-        for (int i = 0; i < Length; i++)
-        {
-            data[2 * i] = Left[i];
-            data[2 * i + 1] = Right[i];
-        }
-        return data;
     }
 }

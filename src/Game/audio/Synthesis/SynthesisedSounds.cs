@@ -122,19 +122,14 @@ public static class SynthesisedSounds
     }
 
     /// <summary>Makes a clip scaled to the given peak, or less when it would then be louder than
-    /// allowed; the scaling is done in the clip's own samples.</summary>
+    /// allowed; the scaling is done before the samples are rounded to 16 bits.</summary>
     private static AudioClip Normalised(PcmBuffer pcm, string name, bool stereo, float peak, float loudness)
     {
-        var samples = pcm.Interleaved(stereo);
-        var clip = new AudioClip(name, samples, stereo ? 2 : 1, PcmBuffer.RATE);
-        float current = clip.Peak();
-        float loudest = SoundLevels.Loudest(clip);
-        if (current > 0)
-        {
-            float gain = Math.Min(peak / current, loudest > 0 ? loudness / loudest : float.MaxValue);
-            for (int i = 0; i < samples.Length; i++) samples[i] *= gain;
-        }
-        return clip;
+        var samples = pcm.AsInterleaved(stereo);
+        float current = samples.Peak();
+        float loudest = SoundLevels.Loudest(samples);
+        float gain = current > 0 ? Math.Min(peak / current, loudest > 0 ? loudness / loudest : float.MaxValue) : 1f;
+        return pcm.ToClip(name, stereo, gain);
     }
 
     private static IReadOnlyDictionary<string, AudioClip> MakeAll()
