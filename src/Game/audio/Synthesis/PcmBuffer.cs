@@ -10,15 +10,31 @@ public sealed class PcmBuffer
 {
     public const int RATE = 44100;
 
-    public PcmBuffer(double seconds, bool looping = false)
+    public PcmBuffer(double seconds, bool looping = false) : this(seconds, looping, reuse: null) { }
+
+    /// <summary>A silent buffer made in the arrays of <paramref name="reuse"/>, a buffer whose
+    /// samples are no longer needed, when they are long enough (new arrays otherwise).</summary>
+    public PcmBuffer(double seconds, bool looping, PcmBuffer? reuse)
     {
         Length = Math.Max(1, (int)Math.Round(seconds * RATE));
-        Left = new float[Length];
-        Right = new float[Length];
+        if (reuse != null && reuse.Left.Length >= Length)
+        {
+            Left = reuse.Left;
+            Right = reuse.Right;
+            Array.Clear(Left, 0, Length);
+            Array.Clear(Right, 0, Length);
+        }
+        else
+        {
+            Left = new float[Length];
+            Right = new float[Length];
+        }
         Looping = looping;
     }
 
+    /// <summary>The left samples; only the first <see cref="Length"/> belong to the buffer.</summary>
     public float[] Left { get; }
+    /// <summary>The right samples; only the first <see cref="Length"/> belong to the buffer.</summary>
     public float[] Right { get; }
     public int Length { get; }
     public bool Looping { get; }

@@ -92,33 +92,34 @@ public static class SynthesisedSounds
     private static IReadOnlyList<string> BuildNames()
         => Recipes().Select(r => r.Name).ToArray();
 
-    private static IEnumerable<(string Name, Func<PcmBuffer> Make, bool Stereo, float Peak)> Recipes()
+    // each recipe is handed a spent buffer it may make its sound in (the music loops use it)
+    private static IEnumerable<(string Name, Func<PcmBuffer?, PcmBuffer> Make, bool Stereo, float Peak)> Recipes()
     {
         for (int i = 0; i < BOUNCE_VARIANTS; i++)
         {
             int v = i;
-            yield return ($"BallBounces{i + 1}", () => EffectSounds.BallBounce(v), false, 0.42f);
+            yield return ($"BallBounces{i + 1}", _ => EffectSounds.BallBounce(v), false, 0.42f);
         }
         for (int i = 0; i < CATCH_VARIANTS; i++)
         {
             int v = i;
-            yield return ($"BallCatch{i + 1}", () => EffectSounds.BallCatch(v), false, 0.36f);
+            yield return ($"BallCatch{i + 1}", _ => EffectSounds.BallCatch(v), false, 0.36f);
         }
-        yield return ("CrowdCheer", EffectSounds.CrowdCheer, true, 0.30f);
-        yield return ("Win", EffectSounds.Win, true, 0.40f);
-        yield return ("Lose", EffectSounds.Lose, false, 0.36f);
-        yield return ("EnemySteal", EffectSounds.EnemySteal, false, 0.36f);
-        yield return ("ButtonPositive", EffectSounds.ButtonPositive, false, 0.32f);
-        yield return ("ButtonNegative", EffectSounds.ButtonNegative, false, 0.30f);
-        yield return ("AutoButton", EffectSounds.AutoButton, false, 0.25f);
-        yield return ("UpgradeButton", EffectSounds.UpgradeButton, true, 0.36f);
-        yield return ("Talk", EffectSounds.Talk, false, 0.26f);
-        yield return ("NewRecord", EffectSounds.NewRecord, true, 0.40f);
-        yield return ("PrizeBoxCoins", EffectSounds.PrizeBoxCoins, true, 0.36f);
-        yield return ("PrizeBoxTopReward", EffectSounds.PrizeBoxTopReward, true, 0.40f);
-        yield return ("PrizeBoxKeyUnlocked", EffectSounds.PrizeBoxKeyUnlocked, true, 0.36f);
-        yield return ("MusicMain", MusicLoops.Main, true, MUSIC_PEAK);
-        yield return ("MusicMenu", MusicLoops.Menu, true, MUSIC_PEAK);
+        yield return ("CrowdCheer", _ => EffectSounds.CrowdCheer(), true, 0.30f);
+        yield return ("Win", _ => EffectSounds.Win(), true, 0.40f);
+        yield return ("Lose", _ => EffectSounds.Lose(), false, 0.36f);
+        yield return ("EnemySteal", _ => EffectSounds.EnemySteal(), false, 0.36f);
+        yield return ("ButtonPositive", _ => EffectSounds.ButtonPositive(), false, 0.32f);
+        yield return ("ButtonNegative", _ => EffectSounds.ButtonNegative(), false, 0.30f);
+        yield return ("AutoButton", _ => EffectSounds.AutoButton(), false, 0.25f);
+        yield return ("UpgradeButton", _ => EffectSounds.UpgradeButton(), true, 0.36f);
+        yield return ("Talk", _ => EffectSounds.Talk(), false, 0.26f);
+        yield return ("NewRecord", _ => EffectSounds.NewRecord(), true, 0.40f);
+        yield return ("PrizeBoxCoins", _ => EffectSounds.PrizeBoxCoins(), true, 0.36f);
+        yield return ("PrizeBoxTopReward", _ => EffectSounds.PrizeBoxTopReward(), true, 0.40f);
+        yield return ("PrizeBoxKeyUnlocked", _ => EffectSounds.PrizeBoxKeyUnlocked(), true, 0.36f);
+        yield return ("MusicMain", reuse => MusicLoops.Main(reuse), true, MUSIC_PEAK);
+        yield return ("MusicMenu", reuse => MusicLoops.Menu(reuse), true, MUSIC_PEAK);
     }
 
     /// <summary>Makes a clip scaled to the given peak, or less when it would then be louder than
@@ -136,14 +137,28 @@ public static class SynthesisedSounds
     {
         var recipes = Recipes().ToArray();
         var clips = new AudioClip[recipes.Length];
-        // Two at a time: few working buffers live at once, and the game's start-up keeps the other cores.
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Min(2, Environment.ProcessorCount) };
-        Parallel.For(0, recipes.Length, options, i =>
+        PcmBuffer? Make(int i, PcmBuffer? reuse)
         {
             var (name, make, stereo, peak) = recipes[i];
             bool music = name.StartsWith("Music", StringComparison.Ordinal);
-            clips[i] = Normalised(make(), name, stereo, peak, music ? float.MaxValue : EFFECT_LOUDNESS);
+            var pcm = make(reuse);
+            clips[i] = Normalised(pcm, name, stereo, peak, music ? float.MaxValue : EFFECT_LOUDNESS);
+            return pcm;
+        }
+        // Two threads: the music loops one after the other on one, the longest first and the next
+        // made in its spent buffer (a loop's working buffer is the largest, so only one is ever
+        // held), the effects on the other; the game's start-up keeps the remaining cores.
+        var musics = Enumerable.Range(0, recipes.Length)
+            .Where(i => recipes[i].Name.StartsWith("Music", StringComparison.Ordinal))
+            .OrderByDescending(i => recipes[i].Name == "MusicMenu").ToArray();
+        var loops = Task.Run(() =>
+        {
+            PcmBuffer? spent = null;
+            foreach (int i in musics) spent = Make(i, spent);
         });
+        for (int i = 0; i < recipes.Length; i++)
+            if (Array.IndexOf(musics, i) < 0) Make(i, null);
+        loops.GetAwaiter().GetResult();
         var byName = new Dictionary<string, AudioClip>();
         for (int i = 0; i < recipes.Length; i++) byName.Add(recipes[i].Name, clips[i]);
         return byName;
