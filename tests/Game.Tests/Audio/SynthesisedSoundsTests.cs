@@ -47,6 +47,24 @@ public class SynthesisedSoundsTests
         Assert.All(list.All(), e => Assert.Same(SynthesisedSounds.Clips[e.Name], e.Reference.audioClip));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Clips_are_made_only_when_a_sound_can_be_heard(bool heard)
+    {
+        bool made = false;
+        var making = SynthesisedSounds.MakeWhen(Task.FromResult(heard), () => { made = true; return SynthesisedSounds.Clips; });
+        var list = SynthesisedSounds.CreateSoundList(making);
+        await making.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(heard, made);
+        if (heard) Assert.True(SpinWait.SpinUntil(() => list.All().All(e => e.Reference.audioClip != null), TimeSpan.FromSeconds(10)), "the list was not filled");
+        else
+        {
+            Thread.Sleep(100);
+            Assert.All(list.All(), e => Assert.Null(e.Reference.audioClip));
+        }
+    }
+
     [Fact]
     public void When_the_sounds_cannot_be_made_the_list_stays_silent_and_the_log_says_so()
     {
@@ -127,6 +145,18 @@ public class SynthesisedSoundsTests
         var again = EffectSounds.BallBounce(2).ToClip("again", stereo: false);
         var first = EffectSounds.BallBounce(2).ToClip("first", stereo: false);
         Assert.True(first.Pcm.SequenceEqual(again.Pcm));
+    }
+
+    [Fact]
+    public void A_sound_made_in_a_spent_buffer_is_the_one_made_in_a_new_buffer()
+    {
+        var fresh = EffectSounds.BallBounce(2).ToClip("fresh", stereo: false);
+        var spent = EffectSounds.CrowdCheer();
+        var again = EffectSounds.BallBounce(2, reuse: spent).ToClip("again", stereo: false);
+        Assert.Same(spent.Left, EffectSounds.Win(reuse: spent).Left);
+        Assert.True(fresh.Pcm.SequenceEqual(again.Pcm));
+        var loop = MusicLoops.Main(reuse: MusicLoops.Menu()).ToClip("loop", stereo: true);
+        Assert.True(MusicLoops.Main().ToClip("new", stereo: true).Pcm.SequenceEqual(loop.Pcm));
     }
 
     private static float MaxWindowRms(AudioClipReference reference) => SoundLevels.Loudest(reference.audioClip!) * reference.volume;

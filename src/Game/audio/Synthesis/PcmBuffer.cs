@@ -140,17 +140,24 @@ public sealed class PcmBuffer
         }
     }
 
-    /// <summary>Cuts trailing near-silence (one-shots only), keeping a short margin.</summary>
+    /// <summary>Cuts trailing near-silence (one-shots only), keeping a short margin: a buffer of
+    /// the first frames, in the same arrays.</summary>
     public PcmBuffer TrimTail(float threshold = 0.0005f)
     {
         int last = Length - 1;
         while (last > 0 && MathF.Abs(Left[last]) < threshold && MathF.Abs(Right[last]) < threshold) last--;
         int keep = Math.Min(Length, last + 1 + ToFrames(0.01));
         if (keep >= Length) return this;
-        var trimmed = new PcmBuffer(keep / (double)RATE, Looping);
-        Array.Copy(Left, trimmed.Left, trimmed.Length);
-        Array.Copy(Right, trimmed.Right, trimmed.Length);
-        return trimmed;
+        return new PcmBuffer(Left, Right, keep, Looping);
+    }
+
+    // the first frames of another buffer, in its arrays
+    private PcmBuffer(float[] left, float[] right, int length, bool looping)
+    {
+        Left = left;
+        Right = right;
+        Length = length;
+        Looping = looping;
     }
 
     /// <summary>The engine clip: mono (the average of both sides) or interleaved stereo, each

@@ -43,6 +43,21 @@ public static class SynthesisedSounds
         lock (s_gate) return s_making ??= startAfter.ContinueWith(_ => s_clips.Value, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
+    /// <summary>The same, for sounds that may never be heard: once <paramref name="heard"/> is done
+    /// the clips are made when it ended true; when it ended false (or failed) none are made and
+    /// every sound list stays silent.</summary>
+    public static Task Prepare(Task<bool> heard)
+    {
+        ArgumentNullException.ThrowIfNull(heard);
+        lock (s_gate) return s_making ??= MakeWhen(heard, () => s_clips.Value);
+    }
+
+    /// <summary>The clips <paramref name="make"/> gives once <paramref name="heard"/> ended true; none otherwise.</summary>
+    internal static Task<IReadOnlyDictionary<string, AudioClip>> MakeWhen(Task<bool> heard, Func<IReadOnlyDictionary<string, AudioClip>> make)
+        => heard.ContinueWith(t => t.IsCompletedSuccessfully && t.Result ? make() : s_none, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+
+    private static readonly IReadOnlyDictionary<string, AudioClip> s_none = new Dictionary<string, AudioClip>();
+
     /// <summary>True once every clip exists.</summary>
     public static bool Ready => s_clips.IsValueCreated;
 
@@ -83,10 +98,12 @@ public static class SynthesisedSounds
         MusicMenu = new AudioClipReference(null, MUSIC_VOLUME),
     };
 
-    /// <summary>Puts each clip into the reference of the same name (references are only ever filled, never emptied).</summary>
+    /// <summary>Puts each clip into the reference of the same name (references are only ever filled,
+    /// never emptied; without clips, as when no sound can be heard, they stay silent).</summary>
     private static void Fill(AudioSoundList list, IReadOnlyDictionary<string, AudioClip> clips)
     {
-        foreach (var (name, reference) in list.All()) Volatile.Write(ref reference.audioClip, clips[name]);
+        foreach (var (name, reference) in list.All())
+            if (clips.TryGetValue(name, out var clip)) Volatile.Write(ref reference.audioClip, clip);
     }
 
     private static IReadOnlyList<string> BuildNames()
@@ -98,26 +115,26 @@ public static class SynthesisedSounds
         for (int i = 0; i < BOUNCE_VARIANTS; i++)
         {
             int v = i;
-            yield return ($"BallBounces{i + 1}", _ => EffectSounds.BallBounce(v), false, 0.42f);
+            yield return ($"BallBounces{i + 1}", reuse => EffectSounds.BallBounce(v, reuse), false, 0.42f);
         }
         for (int i = 0; i < CATCH_VARIANTS; i++)
         {
             int v = i;
-            yield return ($"BallCatch{i + 1}", _ => EffectSounds.BallCatch(v), false, 0.36f);
+            yield return ($"BallCatch{i + 1}", reuse => EffectSounds.BallCatch(v, reuse), false, 0.36f);
         }
-        yield return ("CrowdCheer", _ => EffectSounds.CrowdCheer(), true, 0.30f);
-        yield return ("Win", _ => EffectSounds.Win(), true, 0.40f);
-        yield return ("Lose", _ => EffectSounds.Lose(), false, 0.36f);
-        yield return ("EnemySteal", _ => EffectSounds.EnemySteal(), false, 0.36f);
-        yield return ("ButtonPositive", _ => EffectSounds.ButtonPositive(), false, 0.32f);
-        yield return ("ButtonNegative", _ => EffectSounds.ButtonNegative(), false, 0.30f);
-        yield return ("AutoButton", _ => EffectSounds.AutoButton(), false, 0.25f);
-        yield return ("UpgradeButton", _ => EffectSounds.UpgradeButton(), true, 0.36f);
-        yield return ("Talk", _ => EffectSounds.Talk(), false, 0.26f);
-        yield return ("NewRecord", _ => EffectSounds.NewRecord(), true, 0.40f);
-        yield return ("PrizeBoxCoins", _ => EffectSounds.PrizeBoxCoins(), true, 0.36f);
-        yield return ("PrizeBoxTopReward", _ => EffectSounds.PrizeBoxTopReward(), true, 0.40f);
-        yield return ("PrizeBoxKeyUnlocked", _ => EffectSounds.PrizeBoxKeyUnlocked(), true, 0.36f);
+        yield return ("CrowdCheer", reuse => EffectSounds.CrowdCheer(reuse), true, 0.30f);
+        yield return ("Win", reuse => EffectSounds.Win(reuse), true, 0.40f);
+        yield return ("Lose", reuse => EffectSounds.Lose(reuse), false, 0.36f);
+        yield return ("EnemySteal", reuse => EffectSounds.EnemySteal(reuse), false, 0.36f);
+        yield return ("ButtonPositive", reuse => EffectSounds.ButtonPositive(reuse), false, 0.32f);
+        yield return ("ButtonNegative", reuse => EffectSounds.ButtonNegative(reuse), false, 0.30f);
+        yield return ("AutoButton", reuse => EffectSounds.AutoButton(reuse), false, 0.25f);
+        yield return ("UpgradeButton", reuse => EffectSounds.UpgradeButton(reuse), true, 0.36f);
+        yield return ("Talk", reuse => EffectSounds.Talk(reuse), false, 0.26f);
+        yield return ("NewRecord", reuse => EffectSounds.NewRecord(reuse), true, 0.40f);
+        yield return ("PrizeBoxCoins", reuse => EffectSounds.PrizeBoxCoins(reuse), true, 0.36f);
+        yield return ("PrizeBoxTopReward", reuse => EffectSounds.PrizeBoxTopReward(reuse), true, 0.40f);
+        yield return ("PrizeBoxKeyUnlocked", reuse => EffectSounds.PrizeBoxKeyUnlocked(reuse), true, 0.36f);
         yield return ("MusicMain", reuse => MusicLoops.Main(reuse), true, MUSIC_PEAK);
         yield return ("MusicMenu", reuse => MusicLoops.Menu(reuse), true, MUSIC_PEAK);
     }
@@ -145,9 +162,9 @@ public static class SynthesisedSounds
             clips[i] = Normalised(pcm, name, stereo, peak, music ? float.MaxValue : EFFECT_LOUDNESS);
             return pcm;
         }
-        // Two threads: the music loops one after the other on one, the longest first and the next
-        // made in its spent buffer (a loop's working buffer is the largest, so only one is ever
-        // held), the effects on the other; the game's start-up keeps the remaining cores.
+        // Two threads: the music loops one after the other on one, the longest first, the effects
+        // on the other; each sound is made in the spent working buffer of the one before it on its
+        // thread (when long enough), so few buffers are ever made. The start-up keeps the other cores.
         var musics = Enumerable.Range(0, recipes.Length)
             .Where(i => recipes[i].Name.StartsWith("Music", StringComparison.Ordinal))
             .OrderByDescending(i => recipes[i].Name == "MusicMenu").ToArray();
@@ -156,8 +173,9 @@ public static class SynthesisedSounds
             PcmBuffer? spent = null;
             foreach (int i in musics) spent = Make(i, spent);
         });
+        PcmBuffer? spentEffect = null;
         for (int i = 0; i < recipes.Length; i++)
-            if (Array.IndexOf(musics, i) < 0) Make(i, null);
+            if (Array.IndexOf(musics, i) < 0) spentEffect = Make(i, spentEffect);
         loops.GetAwaiter().GetResult();
         var byName = new Dictionary<string, AudioClip>();
         for (int i = 0; i < recipes.Length; i++) byName.Add(recipes[i].Name, clips[i]);
