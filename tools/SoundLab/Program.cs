@@ -31,8 +31,8 @@ return 0;
 
 static Sketchball.Engine.AudioClip Twice(Sketchball.Engine.AudioClip clip)
 {
-    var data = clip.Data;
-    var twice = new float[data.Length * 2];
+    var data = clip.Pcm;
+    var twice = new short[data.Length * 2];
     data.CopyTo(twice);
     data.CopyTo(twice.AsSpan(data.Length));
     return new Sketchball.Engine.AudioClip(clip.Name + " twice", twice, clip.Channels, clip.Frequency);

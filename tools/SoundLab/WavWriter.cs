@@ -9,7 +9,7 @@ public static class WavWriter
     {
         using var stream = File.Create(path);
         using var w = new BinaryWriter(stream);
-        var data = clip.Data;
+        var data = clip.Pcm;
         int bytes = data.Length * 2;
         w.Write("RIFF"u8);
         w.Write(36 + bytes);
@@ -24,7 +24,7 @@ public static class WavWriter
         w.Write((short)16);
         w.Write("data"u8);
         w.Write(bytes);
-        foreach (float s in data)
-            w.Write((short)Math.Round(Math.Clamp(s, -1f, 1f) * 32767f));
+        foreach (short s in data)
+            w.Write(s);
     }
 }

@@ -10,6 +10,8 @@ public sealed partial class DesktopApp
     private bool m_courtReady;
     /// <summary>Done at the court (or a second into a run that shows none): background work held back for the start-up begins.</summary>
     private readonly TaskCompletionSource m_startupDone = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    // true once a sound device is open, false when none could be
+    private readonly TaskCompletionSource<bool> m_soundDevice = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private const int STARTUP_FRAMES_AT_MOST = 60;
 
     private const int EARLY_TICKS_AT_MOST = 4;

@@ -105,7 +105,8 @@ public sealed partial class DesktopApp : IDisposable
         var opening = WindowOpening.Begin(options.Width, options.Height, onWorker: options.Frames != 0);
         // Work that needs no window runs beside the window's start-up: the pictures, the sounds.
         SceneRenderer.PrepareInBackground();
-        SketchballGame.PrepareInBackground(m_startupDone.Task);
+        // the sounds are made after the start-up, and only when a sound device was opened
+        SketchballGame.PrepareInBackground(Task.WhenAll(m_startupDone.Task, m_soundDevice.Task).ContinueWith(_ => m_soundDevice.Task.Result, TaskScheduler.Default));
         // A folder that cannot be made is reported by the preferences store, once; the game plays on with progress in memory.
         bool folderMade = true;
         try { Directory.CreateDirectory(dataFolder); }
@@ -367,6 +368,7 @@ public sealed partial class DesktopApp : IDisposable
     {
         m_audio = Audio.RaylibAudioOutput.Open();
         AudioSystem.Output = m_audio;
+        m_soundDevice.TrySetResult(m_audio is Audio.RaylibAudioOutput);
     }
 
     /// <summary>The picture the window manager shows for the window (the same as the menu entry's icon).</summary>

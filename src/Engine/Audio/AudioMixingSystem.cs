@@ -145,6 +145,8 @@ internal sealed class AudioMixingSystem : EngineSystem
         voice.Position = pos;
     }
 
+    private const float TO_FLOAT = 1f / AudioClip.FULL_SCALE;
+
     private static void Render(AudioVoice voice, Span<float> block, int frames, int rate, Vector3 listenerPosition, Vector3 listenerRight)
     {
         var source = voice.Source;
@@ -164,7 +166,7 @@ internal sealed class AudioMixingSystem : EngineSystem
         voice.LastLeft = left;
         voice.LastRight = right;
 
-        var data = clip.Data;
+        var data = clip.Pcm;
         int length = clip.Samples;
         bool stereo = clip.Channels == 2;
         bool loops = voice.Loops;
@@ -184,14 +186,14 @@ internal sealed class AudioMixingSystem : EngineSystem
             float l, r;
             if (stereo)
             {
-                l = data[2 * i0]; r = data[2 * i0 + 1];
-                if (i1 >= 0) { l += (data[2 * i1] - l) * frac; r += (data[2 * i1 + 1] - r) * frac; }
+                l = data[2 * i0] * TO_FLOAT; r = data[2 * i0 + 1] * TO_FLOAT;
+                if (i1 >= 0) { l += (data[2 * i1] * TO_FLOAT - l) * frac; r += (data[2 * i1 + 1] * TO_FLOAT - r) * frac; }
                 else { l *= 1 - frac; r *= 1 - frac; }
             }
             else
             {
-                l = data[i0];
-                l = i1 >= 0 ? l + (data[i1] - l) * frac : l * (1 - frac);
+                l = data[i0] * TO_FLOAT;
+                l = i1 >= 0 ? l + (data[i1] * TO_FLOAT - l) * frac : l * (1 - frac);
                 r = l;
             }
             float t = count > 1 ? k / (float)(count - 1) : 1f;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -110,7 +111,13 @@ internal static class PhysicsLibraryPools
     private static object? Field(object owner, string name) =>
         (owner.GetType().GetField(name, ANY) ?? throw new MissingFieldException(owner.GetType().Name, name)).GetValue(owner);
 
-    // the collection's own EnsureCapacity, through reflection since its element type is the library's own
+    // the collection's own EnsureCapacity, through reflection since its element type is the library's
+    // own (the methods are kept in a trimmed build)
+    [DynamicDependency("EnsureCapacity", typeof(List<>))]
+    [DynamicDependency("EnsureCapacity", typeof(HashSet<>))]
+    [DynamicDependency("EnsureCapacity", typeof(Dictionary<,>))]
+    [DynamicDependency("EnsureCapacity", typeof(Stack<>))]
+    [DynamicDependency("EnsureCapacity", typeof(Queue<>))]
     private static void Grow(object owner, string name, int capacity)
     {
         var collection = Field(owner, name) ?? throw new MissingFieldException(owner.GetType().Name, name);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
@@ -158,6 +159,7 @@ public static partial class SceneData
     }
 
     /// <summary>Arrays and lists: each item is read as the element type; references are assigned to their slot later.</summary>
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))] // made by reflection: kept in a trimmed build
     private static bool ReadSequence(JsonElement e, Type type, ReadContext read, out object? value, out string? error)
     {
         value = null;

@@ -24,6 +24,10 @@ public static class SketchballGame
     /// window's start-up, so it has the cores to itself).</summary>
     public static void PrepareInBackground(Task startAfter) => VTAudio.Synthesis.SynthesisedSounds.Prepare(startAfter);
 
+    /// <summary>The same, with the sounds made once <paramref name="heard"/> is done, and only when
+    /// it ends true (a sound device is open): without one they would never be heard.</summary>
+    public static void PrepareInBackground(Task<bool> heard) => VTAudio.Synthesis.SynthesisedSounds.Prepare(heard);
+
     /// <summary>Gives the runners of the level being played their recorded paths (see <see cref="RecordedAttempt"/>); null when done, else why not.</summary>
     public static string? DrawRecordedPaths() => RecordedAttempt.DrawPaths();
 

@@ -47,6 +47,24 @@ public class SynthesisedSoundsTests
         Assert.All(list.All(), e => Assert.Same(SynthesisedSounds.Clips[e.Name], e.Reference.audioClip));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Clips_are_made_only_when_a_sound_can_be_heard(bool heard)
+    {
+        bool made = false;
+        var making = SynthesisedSounds.MakeWhen(Task.FromResult(heard), () => { made = true; return SynthesisedSounds.Clips; });
+        var list = SynthesisedSounds.CreateSoundList(making);
+        await making.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(heard, made);
+        if (heard) Assert.True(SpinWait.SpinUntil(() => list.All().All(e => e.Reference.audioClip != null), TimeSpan.FromSeconds(10)), "the list was not filled");
+        else
+        {
+            Thread.Sleep(100);
+            Assert.All(list.All(), e => Assert.Null(e.Reference.audioClip));
+        }
+    }
+
     [Fact]
     public void When_the_sounds_cannot_be_made_the_list_stays_silent_and_the_log_says_so()
     {
@@ -67,7 +85,6 @@ public class SynthesisedSoundsTests
         Assert.InRange(clip.Length, shortest, longest);
         float peak = clip.Peak() * reference.volume;
         Assert.InRange(peak, 0.15f, MusicBusPeak + 1e-4f);
-        Assert.True(float.IsFinite(clip.Data.ToArray().Sum()), $"{name} has samples that are not numbers");
     }
 
     [Theory]
@@ -87,8 +104,8 @@ public class SynthesisedSoundsTests
     {
         _ = (shortest, longest);
         var clip = Ref(name).audioClip!;
-        var data = clip.Data;
-        Assert.True(MathF.Abs(data.ToArray().Average()) < 0.01f, $"{name} has a constant offset");
+        var data = clip.ToFloats();
+        Assert.True(MathF.Abs(data.Average()) < 0.01f, $"{name} has a constant offset");
         if (name.StartsWith("Music", StringComparison.Ordinal)) return;
         Assert.True(MathF.Abs(data[0]) < 0.01f, $"{name} starts with a click");
         for (int c = 1; c <= clip.Channels; c++)
@@ -104,7 +121,7 @@ public class SynthesisedSoundsTests
         Assert.Equal(2, clip.Channels);
         Assert.Equal(32 * 60.0 / bpm, clip.Length, 2);
         // the step from the last frame to the first is no larger than the music's usual steps
-        var data = clip.Data;
+        var data = clip.ToFloats();
         var steps = new List<float>();
         for (int i = 2; i < data.Length; i += 2) steps.Add(MathF.Abs(data[i] - data[i - 2]));
         steps.Sort();
@@ -119,7 +136,7 @@ public class SynthesisedSoundsTests
         foreach (var set in new[] { s_list.BallBounces, s_list.BallCatch })
             for (int i = 0; i < set.Length; i++)
                 for (int j = i + 1; j < set.Length; j++)
-                    Assert.False(set[i].audioClip!.Data.SequenceEqual(set[j].audioClip!.Data), $"variants {i + 1} and {j + 1} are the same");
+                    Assert.False(set[i].audioClip!.Pcm.SequenceEqual(set[j].audioClip!.Pcm), $"variants {i + 1} and {j + 1} are the same");
     }
 
     [Fact]
@@ -127,7 +144,19 @@ public class SynthesisedSoundsTests
     {
         var again = EffectSounds.BallBounce(2).ToClip("again", stereo: false);
         var first = EffectSounds.BallBounce(2).ToClip("first", stereo: false);
-        Assert.True(first.Data.SequenceEqual(again.Data));
+        Assert.True(first.Pcm.SequenceEqual(again.Pcm));
+    }
+
+    [Fact]
+    public void A_sound_made_in_a_spent_buffer_is_the_one_made_in_a_new_buffer()
+    {
+        var fresh = EffectSounds.BallBounce(2).ToClip("fresh", stereo: false);
+        var spent = EffectSounds.CrowdCheer();
+        var again = EffectSounds.BallBounce(2, reuse: spent).ToClip("again", stereo: false);
+        Assert.Same(spent.Left, EffectSounds.Win(reuse: spent).Left);
+        Assert.True(fresh.Pcm.SequenceEqual(again.Pcm));
+        var loop = MusicLoops.Main(reuse: MusicLoops.Menu()).ToClip("loop", stereo: true);
+        Assert.True(MusicLoops.Main().ToClip("new", stereo: true).Pcm.SequenceEqual(loop.Pcm));
     }
 
     private static float MaxWindowRms(AudioClipReference reference) => SoundLevels.Loudest(reference.audioClip!) * reference.volume;

@@ -7,13 +7,13 @@ public static class EffectSounds
 
     /// <summary>A basketball bouncing on a wooden floor: a slap, the ball's hollow ring and the
     /// floor's thump. Variants differ in pitch, ring and weight.</summary>
-    public static PcmBuffer BallBounce(int variant)
+    public static PcmBuffer BallBounce(int variant, PcmBuffer? reuse = null)
     {
         var rng = new SynthRandom(1000 + (ulong)variant);
         double body = 118 + 9 * variant + rng.Range(-4, 4);       // floor/ball thump
         double ring = 470 + 48 * ((variant * 3) % 5) + rng.Range(-10, 10); // the ball's hollow ring
         double ringTau = 0.055 + 0.01 * (variant % 3);
-        var b = new PcmBuffer(0.5);
+        var b = new PcmBuffer(0.5, looping: false, reuse);
         var slap = Biquad.BandPass(PcmBuffer.RATE, 1900 + 250 * (variant % 3), 1.1);
         var thumpNoise = Biquad.LowPass(PcmBuffer.RATE, 300, 0.7);
         double bodyPhase = 0;
@@ -37,10 +37,10 @@ public static class EffectSounds
 
     /// <summary>Hands catching the ball: a leather slap with a soft thud, and the fingers a
     /// moment later.</summary>
-    public static PcmBuffer BallCatch(int variant)
+    public static PcmBuffer BallCatch(int variant, PcmBuffer? reuse = null)
     {
         var rng = new SynthRandom(2000 + (ulong)variant);
-        var b = new PcmBuffer(0.3);
+        var b = new PcmBuffer(0.3, looping: false, reuse);
         double centre = 950 + 170 * variant;
         var slap = Biquad.BandPass(PcmBuffer.RATE, centre, 0.8);
         var bright = Biquad.BandPass(PcmBuffer.RATE, centre * 2.6, 1.5);
@@ -61,11 +61,11 @@ public static class EffectSounds
     }
 
     /// <summary>A crowd cheering: many voices shouting on open vowels, with applause, in a hall.</summary>
-    public static PcmBuffer CrowdCheer()
+    public static PcmBuffer CrowdCheer(PcmBuffer? reuse = null)
     {
         var rng = new SynthRandom(3000);
         double length = 3.0;
-        var b = new PcmBuffer(length + 0.8);
+        var b = new PcmBuffer(length + 0.8, looping: false, reuse);
         (double F1, double F2, double F3)[] vowels = { (800, 1200, 2500), (650, 1700, 2600), (550, 950, 2400), (720, 1350, 2550), (400, 2000, 2700) };
         const int VOICES = 48;
         for (int v = 0; v < VOICES; v++)
@@ -130,9 +130,9 @@ public static class EffectSounds
 
     /// <summary>A short victory fanfare: a quick rising arpeggio into a held major chord with
     /// bells on top.</summary>
-    public static PcmBuffer Win()
+    public static PcmBuffer Win(PcmBuffer? reuse = null)
     {
-        var b = new PcmBuffer(2.4);
+        var b = new PcmBuffer(2.4, looping: false, reuse);
         int[] run = { 72, 76, 79 };
         for (int i = 0; i < run.Length; i++)
             Instruments.Brass(b, i * 0.11, 0.1, Osc.Midi(run[i]), 0.28f, 0.1f * (i - 1));
@@ -149,9 +149,9 @@ public static class EffectSounds
 
     /// <summary>The sad "wah wah wah waaah" of a missed chance: four falling muted-horn notes,
     /// the last one long and wobbling.</summary>
-    public static PcmBuffer Lose()
+    public static PcmBuffer Lose(PcmBuffer? reuse = null)
     {
-        var b = new PcmBuffer(2.2);
+        var b = new PcmBuffer(2.2, looping: false, reuse);
         double[] notes = { 67, 66, 65, 64 };
         double[] starts = { 0, 0.36, 0.72, 1.08 };
         double[] lengths = { 0.3, 0.3, 0.3, 0.75 };
@@ -184,10 +184,10 @@ public static class EffectSounds
     }
 
     /// <summary>The ball being stolen: a swipe of air and a falling "uh-oh".</summary>
-    public static PcmBuffer EnemySteal()
+    public static PcmBuffer EnemySteal(PcmBuffer? reuse = null)
     {
         var rng = new SynthRandom(4000);
-        var b = new PcmBuffer(0.8);
+        var b = new PcmBuffer(0.8, looping: false, reuse);
         Instruments.Whoosh(b, 0, 0.22, 600, 3800, 0.55f, rng, -0.3f);
         foreach (var (at, note) in new[] { (0.16, 76.0), (0.30, 72.0) })
         {
@@ -207,16 +207,16 @@ public static class EffectSounds
     }
 
     /// <summary>A bright, rising two-note pop for yes/confirm.</summary>
-    public static PcmBuffer ButtonPositive() => Blips(new[] { (0.0, 81.0, 0.05), (0.055, 88.0, 0.09) }, 0.32f, bright: true);
+    public static PcmBuffer ButtonPositive(PcmBuffer? reuse = null) => Blips(new[] { (0.0, 81.0, 0.05), (0.055, 88.0, 0.09) }, 0.32f, bright: true, reuse);
 
     /// <summary>A soft, falling two-note pop for no/back.</summary>
-    public static PcmBuffer ButtonNegative() => Blips(new[] { (0.0, 76.0, 0.05), (0.06, 69.0, 0.1) }, 0.30f, bright: false);
+    public static PcmBuffer ButtonNegative(PcmBuffer? reuse = null) => Blips(new[] { (0.0, 76.0, 0.05), (0.06, 69.0, 0.1) }, 0.30f, bright: false, reuse);
 
     /// <summary>The light tick every pressable control makes.</summary>
-    public static PcmBuffer AutoButton()
+    public static PcmBuffer AutoButton(PcmBuffer? reuse = null)
     {
         var rng = new SynthRandom(5000);
-        var b = new PcmBuffer(0.08);
+        var b = new PcmBuffer(0.08, looping: false, reuse);
         var hp = Biquad.BandPass(PcmBuffer.RATE, 3500, 1.2);
         double phase = 0;
         for (int i = 0; i < b.Length; i++)
@@ -231,10 +231,10 @@ public static class EffectSounds
     }
 
     /// <summary>A power-up: a fast rising arpeggio of chimes over a brightening swell.</summary>
-    public static PcmBuffer UpgradeButton()
+    public static PcmBuffer UpgradeButton(PcmBuffer? reuse = null)
     {
         var rng = new SynthRandom(6000);
-        var b = new PcmBuffer(1.1);
+        var b = new PcmBuffer(1.1, looping: false, reuse);
         int[] notes = { 72, 76, 79, 84, 88 };
         for (int i = 0; i < notes.Length; i++)
             Instruments.Marimba(b, i * 0.055, Osc.Midi(notes[i]), 0.32f, -0.4f + 0.2f * i, tau: 0.22);
@@ -245,9 +245,9 @@ public static class EffectSounds
     }
 
     /// <summary>One syllable of a character's chatter: a tiny voiced "ba".</summary>
-    public static PcmBuffer Talk()
+    public static PcmBuffer Talk(PcmBuffer? reuse = null)
     {
-        var b = new PcmBuffer(0.11);
+        var b = new PcmBuffer(0.11, looping: false, reuse);
         var f1 = Biquad.BandPass(PcmBuffer.RATE, 750, 4);
         var f2 = Biquad.BandPass(PcmBuffer.RATE, 1250, 5);
         double phase = 0;
@@ -264,9 +264,9 @@ public static class EffectSounds
     }
 
     /// <summary>A new best: a sparkling run up into a held chord of bells, with a twinkle.</summary>
-    public static PcmBuffer NewRecord()
+    public static PcmBuffer NewRecord(PcmBuffer? reuse = null)
     {
-        var b = new PcmBuffer(2.2);
+        var b = new PcmBuffer(2.2, looping: false, reuse);
         int[] run = { 79, 84, 88, 91 };
         for (int i = 0; i < run.Length; i++)
             Instruments.Marimba(b, i * 0.07, Osc.Midi(run[i]), 0.3f, -0.3f + 0.2f * i, tau: 0.2);
@@ -282,10 +282,10 @@ public static class EffectSounds
     }
 
     /// <summary>Coins paid out: the classic two-note coin chime, then coins clinking down.</summary>
-    public static PcmBuffer PrizeBoxCoins()
+    public static PcmBuffer PrizeBoxCoins(PcmBuffer? reuse = null)
     {
         var rng = new SynthRandom(7000);
-        var b = new PcmBuffer(1.3);
+        var b = new PcmBuffer(1.3, looping: false, reuse);
         CoinChime(b, 0, 0.5f);
         for (int c = 0; c < 6; c++)
             Clink(b, 0.18 + c * rng.Range(0.06, 0.11) + 0.02 * c, rng.Range(2200, 3600), rng.Range(0.12f, 0.25f), rng.Range(-0.6f, 0.6f));
@@ -294,10 +294,10 @@ public static class EffectSounds
     }
 
     /// <summary>The top prize: a harp sweep up the scale into a shining chord with a shimmer.</summary>
-    public static PcmBuffer PrizeBoxTopReward()
+    public static PcmBuffer PrizeBoxTopReward(PcmBuffer? reuse = null)
     {
         var rng = new SynthRandom(8000);
-        var b = new PcmBuffer(2.8);
+        var b = new PcmBuffer(2.8, looping: false, reuse);
         int[] scale = { 60, 62, 64, 67, 69, 72, 74, 76, 79, 81, 84, 86, 88, 91 };
         for (int i = 0; i < scale.Length; i++)
             Instruments.Marimba(b, i * 0.03, Osc.Midi(scale[i]), 0.16f, -0.7f + 1.4f * i / scale.Length, tau: 0.5);
@@ -314,10 +314,10 @@ public static class EffectSounds
     }
 
     /// <summary>A key turning in a lock: keys jingle, the lock clicks open, a chime answers.</summary>
-    public static PcmBuffer PrizeBoxKeyUnlocked()
+    public static PcmBuffer PrizeBoxKeyUnlocked(PcmBuffer? reuse = null)
     {
         var rng = new SynthRandom(9000);
-        var b = new PcmBuffer(1.5);
+        var b = new PcmBuffer(1.5, looping: false, reuse);
         for (int c = 0; c < 4; c++)
             Clink(b, c * rng.Range(0.03, 0.05), rng.Range(3800, 5200), rng.Range(0.08f, 0.15f), rng.Range(-0.4f, 0.4f), tau: 0.05);
         // the lock: a sharp click and a low clunk
@@ -366,9 +366,9 @@ public static class EffectSounds
         }
     }
 
-    private static PcmBuffer Blips((double At, double Note, double Len)[] notes, float peak, bool bright)
+    private static PcmBuffer Blips((double At, double Note, double Len)[] notes, float peak, bool bright, PcmBuffer? reuse)
     {
-        var b = new PcmBuffer(0.3);
+        var b = new PcmBuffer(0.3, looping: false, reuse);
         foreach (var (at, note, len) in notes)
         {
             double freq = Osc.Midi(note);

@@ -4,13 +4,13 @@ namespace VTAudio.Synthesis;
 /// reverb over the loop point, so they repeat without a seam.</summary>
 public static class MusicLoops
 {
-    /// <summary>Upbeat court groove: 110 bpm, C G Am F | C G F G, marimba tune over piano,
+    /// <summary>Upbeat court groove (made in <paramref name="reuse"/>'s arrays when they are long enough): 110 bpm, C G Am F | C G F G, marimba tune over piano,
     /// bass and a light kit.</summary>
-    public static PcmBuffer Main()
+    public static PcmBuffer Main(PcmBuffer? reuse = null)
     {
         const double BPM = 110;
         double beat = 60.0 / BPM;
-        var b = new PcmBuffer(32 * beat, looping: true);
+        var b = new PcmBuffer(32 * beat, looping: true, reuse);
         var rng = new SynthRandom(101);
 
         int[][] chords =
@@ -66,13 +66,13 @@ public static class MusicLoops
         return b;
     }
 
-    /// <summary>Calm menu loop: 84 bpm, Fmaj7 Em7 Dm7 Cmaj7 | Fmaj7 Em7 Dm7 G7, pad, piano
+    /// <summary>Calm menu loop (made in <paramref name="reuse"/>'s arrays when they are long enough): 84 bpm, Fmaj7 Em7 Dm7 Cmaj7 | Fmaj7 Em7 Dm7 G7, pad, piano
     /// arpeggios, a music-box tune, soft kick and shaker.</summary>
-    public static PcmBuffer Menu()
+    public static PcmBuffer Menu(PcmBuffer? reuse = null)
     {
         const double BPM = 84;
         double beat = 60.0 / BPM;
-        var b = new PcmBuffer(32 * beat, looping: true);
+        var b = new PcmBuffer(32 * beat, looping: true, reuse);
         var rng = new SynthRandom(202);
 
         int[][] chords =

@@ -10,15 +10,31 @@ public sealed class PcmBuffer
 {
     public const int RATE = 44100;
 
-    public PcmBuffer(double seconds, bool looping = false)
+    public PcmBuffer(double seconds, bool looping = false) : this(seconds, looping, reuse: null) { }
+
+    /// <summary>A silent buffer made in the arrays of <paramref name="reuse"/>, a buffer whose
+    /// samples are no longer needed, when they are long enough (new arrays otherwise).</summary>
+    public PcmBuffer(double seconds, bool looping, PcmBuffer? reuse)
     {
         Length = Math.Max(1, (int)Math.Round(seconds * RATE));
-        Left = new float[Length];
-        Right = new float[Length];
+        if (reuse != null && reuse.Left.Length >= Length)
+        {
+            Left = reuse.Left;
+            Right = reuse.Right;
+            Array.Clear(Left, 0, Length);
+            Array.Clear(Right, 0, Length);
+        }
+        else
+        {
+            Left = new float[Length];
+            Right = new float[Length];
+        }
         Looping = looping;
     }
 
+    /// <summary>The left samples; only the first <see cref="Length"/> belong to the buffer.</summary>
     public float[] Left { get; }
+    /// <summary>The right samples; only the first <see cref="Length"/> belong to the buffer.</summary>
     public float[] Right { get; }
     public int Length { get; }
     public bool Looping { get; }
@@ -124,37 +140,61 @@ public sealed class PcmBuffer
         }
     }
 
-    /// <summary>Cuts trailing near-silence (one-shots only), keeping a short margin.</summary>
+    /// <summary>Cuts trailing near-silence (one-shots only), keeping a short margin: a buffer of
+    /// the first frames, in the same arrays.</summary>
     public PcmBuffer TrimTail(float threshold = 0.0005f)
     {
         int last = Length - 1;
         while (last > 0 && MathF.Abs(Left[last]) < threshold && MathF.Abs(Right[last]) < threshold) last--;
         int keep = Math.Min(Length, last + 1 + ToFrames(0.01));
         if (keep >= Length) return this;
-        var trimmed = new PcmBuffer(keep / (double)RATE, Looping);
-        Array.Copy(Left, trimmed.Left, trimmed.Length);
-        Array.Copy(Right, trimmed.Right, trimmed.Length);
-        return trimmed;
+        return new PcmBuffer(Left, Right, keep, Looping);
     }
 
-    /// <summary>The engine clip: mono (the average of both sides) or interleaved stereo.</summary>
-    public AudioClip ToClip(string name, bool stereo) => new(name, Interleaved(stereo), stereo ? 2 : 1, RATE);
-
-    /// <summary>The samples as a clip holds them: mono (the average of both sides) or interleaved stereo.</summary>
-    public float[] Interleaved(bool stereo)
+    // the first frames of another buffer, in its arrays
+    private PcmBuffer(float[] left, float[] right, int length, bool looping)
     {
-        if (!stereo)
+        Left = left;
+        Right = right;
+        Length = length;
+        Looping = looping;
+    }
+
+    /// <summary>The engine clip: mono (the average of both sides) or interleaved stereo, each
+    /// sample scaled by <paramref name="gain"/> and rounded to 16 bits.</summary>
+    public AudioClip ToClip(string name, bool stereo, float gain = 1f)
+    {
+        var view = AsInterleaved(stereo);
+        var pcm = new short[view.Count];
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = AudioClip.ToPcm(view[i] * gain);
+        return new AudioClip(name, pcm, stereo ? 2 : 1, RATE);
+    }
+
+    /// <summary>The samples as a clip would hold them (mono: the average of both sides; stereo:
+    /// interleaved), read in place.</summary>
+    public Interleaved AsInterleaved(bool stereo) => new(this, stereo);
+
+    /// <summary>A view of a buffer's samples in a clip's order, without a copy.</summary>
+    public readonly struct Interleaved
+    {
+        private readonly PcmBuffer m_buffer;
+        private readonly bool m_stereo;
+
+        internal Interleaved(PcmBuffer buffer, bool stereo) { m_buffer = buffer; m_stereo = stereo; }
+
+        public int Channels => m_stereo ? 2 : 1;
+        public int Count => m_stereo ? m_buffer.Length * 2 : m_buffer.Length;
+
+        public float this[int i] => m_stereo
+            ? ((i & 1) == 0 ? m_buffer.Left[i >> 1] : m_buffer.Right[i >> 1])
+            : (m_buffer.Left[i] + m_buffer.Right[i]) * 0.5f;
+
+        /// <summary>The largest absolute sample value.</summary>
+        public float Peak()
         {
-            var mono = new float[Length];
-            for (int i = 0; i < Length; i++) mono[i] = (Left[i] + Right[i]) * 0.5f;
-            return mono;
+            float peak = 0f;
+            for (int i = 0; i < Count; i++) peak = MathF.Max(peak, MathF.Abs(this[i]));
+            return peak;
         }
-        var data = new float[Length * 2];
-        for (int i = 0; i < Length; i++)
-        {
-            data[2 * i] = Left[i];
-            data[2 * i + 1] = Right[i];
-        }
-        return data;
     }
 }

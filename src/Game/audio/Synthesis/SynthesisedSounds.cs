@@ -43,6 +43,21 @@ public static class SynthesisedSounds
         lock (s_gate) return s_making ??= startAfter.ContinueWith(_ => s_clips.Value, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
+    /// <summary>The same, for sounds that may never be heard: once <paramref name="heard"/> is done
+    /// the clips are made when it ended true; when it ended false (or failed) none are made and
+    /// every sound list stays silent.</summary>
+    public static Task Prepare(Task<bool> heard)
+    {
+        ArgumentNullException.ThrowIfNull(heard);
+        lock (s_gate) return s_making ??= MakeWhen(heard, () => s_clips.Value);
+    }
+
+    /// <summary>The clips <paramref name="make"/> gives once <paramref name="heard"/> ended true; none otherwise.</summary>
+    internal static Task<IReadOnlyDictionary<string, AudioClip>> MakeWhen(Task<bool> heard, Func<IReadOnlyDictionary<string, AudioClip>> make)
+        => heard.ContinueWith(t => t.IsCompletedSuccessfully && t.Result ? make() : s_none, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+
+    private static readonly IReadOnlyDictionary<string, AudioClip> s_none = new Dictionary<string, AudioClip>();
+
     /// <summary>True once every clip exists.</summary>
     public static bool Ready => s_clips.IsValueCreated;
 
@@ -83,72 +98,85 @@ public static class SynthesisedSounds
         MusicMenu = new AudioClipReference(null, MUSIC_VOLUME),
     };
 
-    /// <summary>Puts each clip into the reference of the same name (references are only ever filled, never emptied).</summary>
+    /// <summary>Puts each clip into the reference of the same name (references are only ever filled,
+    /// never emptied; without clips, as when no sound can be heard, they stay silent).</summary>
     private static void Fill(AudioSoundList list, IReadOnlyDictionary<string, AudioClip> clips)
     {
-        foreach (var (name, reference) in list.All()) Volatile.Write(ref reference.audioClip, clips[name]);
+        foreach (var (name, reference) in list.All())
+            if (clips.TryGetValue(name, out var clip)) Volatile.Write(ref reference.audioClip, clip);
     }
 
     private static IReadOnlyList<string> BuildNames()
         => Recipes().Select(r => r.Name).ToArray();
 
-    private static IEnumerable<(string Name, Func<PcmBuffer> Make, bool Stereo, float Peak)> Recipes()
+    // each recipe is handed a spent buffer it may make its sound in (the music loops use it)
+    private static IEnumerable<(string Name, Func<PcmBuffer?, PcmBuffer> Make, bool Stereo, float Peak)> Recipes()
     {
         for (int i = 0; i < BOUNCE_VARIANTS; i++)
         {
             int v = i;
-            yield return ($"BallBounces{i + 1}", () => EffectSounds.BallBounce(v), false, 0.42f);
+            yield return ($"BallBounces{i + 1}", reuse => EffectSounds.BallBounce(v, reuse), false, 0.42f);
         }
         for (int i = 0; i < CATCH_VARIANTS; i++)
         {
             int v = i;
-            yield return ($"BallCatch{i + 1}", () => EffectSounds.BallCatch(v), false, 0.36f);
+            yield return ($"BallCatch{i + 1}", reuse => EffectSounds.BallCatch(v, reuse), false, 0.36f);
         }
-        yield return ("CrowdCheer", EffectSounds.CrowdCheer, true, 0.30f);
-        yield return ("Win", EffectSounds.Win, true, 0.40f);
-        yield return ("Lose", EffectSounds.Lose, false, 0.36f);
-        yield return ("EnemySteal", EffectSounds.EnemySteal, false, 0.36f);
-        yield return ("ButtonPositive", EffectSounds.ButtonPositive, false, 0.32f);
-        yield return ("ButtonNegative", EffectSounds.ButtonNegative, false, 0.30f);
-        yield return ("AutoButton", EffectSounds.AutoButton, false, 0.25f);
-        yield return ("UpgradeButton", EffectSounds.UpgradeButton, true, 0.36f);
-        yield return ("Talk", EffectSounds.Talk, false, 0.26f);
-        yield return ("NewRecord", EffectSounds.NewRecord, true, 0.40f);
-        yield return ("PrizeBoxCoins", EffectSounds.PrizeBoxCoins, true, 0.36f);
-        yield return ("PrizeBoxTopReward", EffectSounds.PrizeBoxTopReward, true, 0.40f);
-        yield return ("PrizeBoxKeyUnlocked", EffectSounds.PrizeBoxKeyUnlocked, true, 0.36f);
-        yield return ("MusicMain", MusicLoops.Main, true, MUSIC_PEAK);
-        yield return ("MusicMenu", MusicLoops.Menu, true, MUSIC_PEAK);
+        yield return ("CrowdCheer", reuse => EffectSounds.CrowdCheer(reuse), true, 0.30f);
+        yield return ("Win", reuse => EffectSounds.Win(reuse), true, 0.40f);
+        yield return ("Lose", reuse => EffectSounds.Lose(reuse), false, 0.36f);
+        yield return ("EnemySteal", reuse => EffectSounds.EnemySteal(reuse), false, 0.36f);
+        yield return ("ButtonPositive", reuse => EffectSounds.ButtonPositive(reuse), false, 0.32f);
+        yield return ("ButtonNegative", reuse => EffectSounds.ButtonNegative(reuse), false, 0.30f);
+        yield return ("AutoButton", reuse => EffectSounds.AutoButton(reuse), false, 0.25f);
+        yield return ("UpgradeButton", reuse => EffectSounds.UpgradeButton(reuse), true, 0.36f);
+        yield return ("Talk", reuse => EffectSounds.Talk(reuse), false, 0.26f);
+        yield return ("NewRecord", reuse => EffectSounds.NewRecord(reuse), true, 0.40f);
+        yield return ("PrizeBoxCoins", reuse => EffectSounds.PrizeBoxCoins(reuse), true, 0.36f);
+        yield return ("PrizeBoxTopReward", reuse => EffectSounds.PrizeBoxTopReward(reuse), true, 0.40f);
+        yield return ("PrizeBoxKeyUnlocked", reuse => EffectSounds.PrizeBoxKeyUnlocked(reuse), true, 0.36f);
+        yield return ("MusicMain", reuse => MusicLoops.Main(reuse), true, MUSIC_PEAK);
+        yield return ("MusicMenu", reuse => MusicLoops.Menu(reuse), true, MUSIC_PEAK);
     }
 
     /// <summary>Makes a clip scaled to the given peak, or less when it would then be louder than
-    /// allowed; the scaling is done in the clip's own samples.</summary>
+    /// allowed; the scaling is done before the samples are rounded to 16 bits.</summary>
     private static AudioClip Normalised(PcmBuffer pcm, string name, bool stereo, float peak, float loudness)
     {
-        var samples = pcm.Interleaved(stereo);
-        var clip = new AudioClip(name, samples, stereo ? 2 : 1, PcmBuffer.RATE);
-        float current = clip.Peak();
-        float loudest = SoundLevels.Loudest(clip);
-        if (current > 0)
-        {
-            float gain = Math.Min(peak / current, loudest > 0 ? loudness / loudest : float.MaxValue);
-            for (int i = 0; i < samples.Length; i++) samples[i] *= gain;
-        }
-        return clip;
+        var samples = pcm.AsInterleaved(stereo);
+        float current = samples.Peak();
+        float loudest = SoundLevels.Loudest(samples);
+        float gain = current > 0 ? Math.Min(peak / current, loudest > 0 ? loudness / loudest : float.MaxValue) : 1f;
+        return pcm.ToClip(name, stereo, gain);
     }
 
     private static IReadOnlyDictionary<string, AudioClip> MakeAll()
     {
         var recipes = Recipes().ToArray();
         var clips = new AudioClip[recipes.Length];
-        // Two at a time: few working buffers live at once, and the game's start-up keeps the other cores.
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Min(2, Environment.ProcessorCount) };
-        Parallel.For(0, recipes.Length, options, i =>
+        PcmBuffer? Make(int i, PcmBuffer? reuse)
         {
             var (name, make, stereo, peak) = recipes[i];
             bool music = name.StartsWith("Music", StringComparison.Ordinal);
-            clips[i] = Normalised(make(), name, stereo, peak, music ? float.MaxValue : EFFECT_LOUDNESS);
+            var pcm = make(reuse);
+            clips[i] = Normalised(pcm, name, stereo, peak, music ? float.MaxValue : EFFECT_LOUDNESS);
+            return pcm;
+        }
+        // Two threads: the music loops one after the other on one, the longest first, the effects
+        // on the other; each sound is made in the spent working buffer of the one before it on its
+        // thread (when long enough), so few buffers are ever made. The start-up keeps the other cores.
+        var musics = Enumerable.Range(0, recipes.Length)
+            .Where(i => recipes[i].Name.StartsWith("Music", StringComparison.Ordinal))
+            .OrderByDescending(i => recipes[i].Name == "MusicMenu").ToArray();
+        var loops = Task.Run(() =>
+        {
+            PcmBuffer? spent = null;
+            foreach (int i in musics) spent = Make(i, spent);
         });
+        PcmBuffer? spentEffect = null;
+        for (int i = 0; i < recipes.Length; i++)
+            if (Array.IndexOf(musics, i) < 0) spentEffect = Make(i, spentEffect);
+        loops.GetAwaiter().GetResult();
         var byName = new Dictionary<string, AudioClip>();
         for (int i = 0; i < recipes.Length; i++) byName.Add(recipes[i].Name, clips[i]);
         return byName;
