@@ -19,7 +19,7 @@ public static class SynthesisedSounds
     /// below that of either music loop on its bus.</summary>
     public const float EFFECT_LOUDNESS = 0.15f;
 
-    private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> s_clips = new(MakeAll, isThreadSafe: true);
+    private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> s_clips = new(() => MakeAll(music: true), isThreadSafe: true);
 
     /// <summary>Every clip by name, in a fixed order of names (see <see cref="Names"/>).</summary>
     public static IReadOnlyDictionary<string, AudioClip> Clips => s_clips.Value;
@@ -45,11 +45,12 @@ public static class SynthesisedSounds
 
     /// <summary>The same, for sounds that may never be heard: once <paramref name="heard"/> is done
     /// the clips are made when it ended true; when it ended false (or failed) none are made and
-    /// every sound list stays silent.</summary>
-    public static Task Prepare(Task<bool> heard)
+    /// every sound list stays silent. The music loops are made only when <paramref name="music"/>
+    /// (nothing in the game plays them yet; they are the largest clips by far).</summary>
+    public static Task Prepare(Task<bool> heard, bool music)
     {
         ArgumentNullException.ThrowIfNull(heard);
-        lock (s_gate) return s_making ??= MakeWhen(heard, () => s_clips.Value);
+        lock (s_gate) return s_making ??= MakeWhen(heard, music ? () => s_clips.Value : () => MakeAll(music: false));
     }
 
     /// <summary>The clips <paramref name="make"/> gives once <paramref name="heard"/> ended true; none otherwise.</summary>
@@ -150,9 +151,9 @@ public static class SynthesisedSounds
         return pcm.ToClip(name, stereo, gain);
     }
 
-    private static IReadOnlyDictionary<string, AudioClip> MakeAll()
+    internal static IReadOnlyDictionary<string, AudioClip> MakeAll(bool music)
     {
-        var recipes = Recipes().ToArray();
+        var recipes = Recipes().Where(r => music || !r.Name.StartsWith("Music", StringComparison.Ordinal)).ToArray();
         var clips = new AudioClip[recipes.Length];
         PcmBuffer? Make(int i, PcmBuffer? reuse)
         {
