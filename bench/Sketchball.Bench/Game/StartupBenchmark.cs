@@ -6,8 +6,9 @@ namespace Sketchball.Bench.Game;
 
 /// <summary>
 /// The start-up's parts measured apart: the engine's first two ticks (the game scene and the first
-/// level, the work the window's thread does while the window opens), and the largest sound, the
-/// menu music loop, made in full (time and bytes; the sounds are made after the court shows).
+/// level, the work the window's thread does while the window opens), the largest sound, the menu
+/// music loop, made in full, and the sounds the window makes (time and bytes; the sounds are made
+/// after the court shows, and only with a sound device).
 /// </summary>
 [MemoryDiagnoser]
 public class StartupBenchmark
@@ -32,4 +33,7 @@ public class StartupBenchmark
 
     [Benchmark(Description = "menu music loop made (22.9 s of stereo)")]
     public int MenuMusic() => MusicLoops.Menu().ToClip("MusicMenu", stereo: true).Samples;
+
+    [Benchmark(Description = "the window's sounds made: every effect, no music loop (bytes: what making them costs at the peak)")]
+    public int WindowSounds() => SynthesisedSounds.MakeAll(music: false).Count;
 }

@@ -25,8 +25,9 @@ public static class SketchballGame
     public static void PrepareInBackground(Task startAfter) => VTAudio.Synthesis.SynthesisedSounds.Prepare(startAfter);
 
     /// <summary>The same, with the sounds made once <paramref name="heard"/> is done, and only when
-    /// it ends true (a sound device is open): without one they would never be heard.</summary>
-    public static void PrepareInBackground(Task<bool> heard) => VTAudio.Synthesis.SynthesisedSounds.Prepare(heard);
+    /// it ends true (a sound device is open): without one they would never be heard. The music loops,
+    /// which the game does not play, are left out.</summary>
+    public static void PrepareInBackground(Task<bool> heard) => VTAudio.Synthesis.SynthesisedSounds.Prepare(heard, music: false);
 
     /// <summary>Gives the runners of the level being played their recorded paths (see <see cref="RecordedAttempt"/>); null when done, else why not.</summary>
     public static string? DrawRecordedPaths() => RecordedAttempt.DrawPaths();

@@ -148,6 +148,14 @@ public class SynthesisedSoundsTests
     }
 
     [Fact]
+    public void Without_the_music_every_effect_is_made_the_same_and_no_loop()
+    {
+        var effects = SynthesisedSounds.MakeAll(music: false);
+        Assert.Equal(SynthesisedSounds.Names.Where(n => !n.StartsWith("Music", StringComparison.Ordinal)), effects.Keys.OrderBy(n => SynthesisedSounds.Names.ToList().IndexOf(n)));
+        Assert.All(effects, e => Assert.True(e.Value.Pcm.SequenceEqual(SynthesisedSounds.Clips[e.Key].Pcm), $"{e.Key} differs"));
+    }
+
+    [Fact]
     public void A_sound_made_in_a_spent_buffer_is_the_one_made_in_a_new_buffer()
     {
         var fresh = EffectSounds.BallBounce(2).ToClip("fresh", stereo: false);

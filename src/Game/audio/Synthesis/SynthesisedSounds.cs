@@ -19,7 +19,7 @@ public static class SynthesisedSounds
     /// below that of either music loop on its bus.</summary>
     public const float EFFECT_LOUDNESS = 0.15f;
 
-    private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> s_clips = new(MakeAll, isThreadSafe: true);
+    private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> s_clips = new(() => MakeAll(music: true), isThreadSafe: true);
 
     /// <summary>Every clip by name, in a fixed order of names (see <see cref="Names"/>).</summary>
     public static IReadOnlyDictionary<string, AudioClip> Clips => s_clips.Value;
@@ -45,11 +45,12 @@ public static class SynthesisedSounds
 
     /// <summary>The same, for sounds that may never be heard: once <paramref name="heard"/> is done
     /// the clips are made when it ended true; when it ended false (or failed) none are made and
-    /// every sound list stays silent.</summary>
-    public static Task Prepare(Task<bool> heard)
+    /// every sound list stays silent. The music loops are made only when <paramref name="music"/>
+    /// (nothing in the game plays them yet; they are the largest clips by far).</summary>
+    public static Task Prepare(Task<bool> heard, bool music)
     {
         ArgumentNullException.ThrowIfNull(heard);
-        lock (s_gate) return s_making ??= MakeWhen(heard, () => s_clips.Value);
+        lock (s_gate) return s_making ??= MakeWhen(heard, music ? () => s_clips.Value : () => MakeAll(music: false));
     }
 
     /// <summary>The clips <paramref name="make"/> gives once <paramref name="heard"/> ended true; none otherwise.</summary>
@@ -122,21 +123,21 @@ public static class SynthesisedSounds
             int v = i;
             yield return ($"BallCatch{i + 1}", reuse => EffectSounds.BallCatch(v, reuse), false, 0.36f);
         }
-        yield return ("CrowdCheer", reuse => EffectSounds.CrowdCheer(reuse), true, 0.30f);
-        yield return ("Win", reuse => EffectSounds.Win(reuse), true, 0.40f);
-        yield return ("Lose", reuse => EffectSounds.Lose(reuse), false, 0.36f);
-        yield return ("EnemySteal", reuse => EffectSounds.EnemySteal(reuse), false, 0.36f);
-        yield return ("ButtonPositive", reuse => EffectSounds.ButtonPositive(reuse), false, 0.32f);
-        yield return ("ButtonNegative", reuse => EffectSounds.ButtonNegative(reuse), false, 0.30f);
-        yield return ("AutoButton", reuse => EffectSounds.AutoButton(reuse), false, 0.25f);
-        yield return ("UpgradeButton", reuse => EffectSounds.UpgradeButton(reuse), true, 0.36f);
-        yield return ("Talk", reuse => EffectSounds.Talk(reuse), false, 0.26f);
-        yield return ("NewRecord", reuse => EffectSounds.NewRecord(reuse), true, 0.40f);
-        yield return ("PrizeBoxCoins", reuse => EffectSounds.PrizeBoxCoins(reuse), true, 0.36f);
-        yield return ("PrizeBoxTopReward", reuse => EffectSounds.PrizeBoxTopReward(reuse), true, 0.40f);
-        yield return ("PrizeBoxKeyUnlocked", reuse => EffectSounds.PrizeBoxKeyUnlocked(reuse), true, 0.36f);
-        yield return ("MusicMain", reuse => MusicLoops.Main(reuse), true, MUSIC_PEAK);
-        yield return ("MusicMenu", reuse => MusicLoops.Menu(reuse), true, MUSIC_PEAK);
+        yield return ("CrowdCheer", EffectSounds.CrowdCheer, true, 0.30f);
+        yield return ("Win", EffectSounds.Win, true, 0.40f);
+        yield return ("Lose", EffectSounds.Lose, false, 0.36f);
+        yield return ("EnemySteal", EffectSounds.EnemySteal, false, 0.36f);
+        yield return ("ButtonPositive", EffectSounds.ButtonPositive, false, 0.32f);
+        yield return ("ButtonNegative", EffectSounds.ButtonNegative, false, 0.30f);
+        yield return ("AutoButton", EffectSounds.AutoButton, false, 0.25f);
+        yield return ("UpgradeButton", EffectSounds.UpgradeButton, true, 0.36f);
+        yield return ("Talk", EffectSounds.Talk, false, 0.26f);
+        yield return ("NewRecord", EffectSounds.NewRecord, true, 0.40f);
+        yield return ("PrizeBoxCoins", EffectSounds.PrizeBoxCoins, true, 0.36f);
+        yield return ("PrizeBoxTopReward", EffectSounds.PrizeBoxTopReward, true, 0.40f);
+        yield return ("PrizeBoxKeyUnlocked", EffectSounds.PrizeBoxKeyUnlocked, true, 0.36f);
+        yield return ("MusicMain", MusicLoops.Main, true, MUSIC_PEAK);
+        yield return ("MusicMenu", MusicLoops.Menu, true, MUSIC_PEAK);
     }
 
     /// <summary>Makes a clip scaled to the given peak, or less when it would then be louder than
@@ -150,9 +151,9 @@ public static class SynthesisedSounds
         return pcm.ToClip(name, stereo, gain);
     }
 
-    private static IReadOnlyDictionary<string, AudioClip> MakeAll()
+    internal static IReadOnlyDictionary<string, AudioClip> MakeAll(bool music)
     {
-        var recipes = Recipes().ToArray();
+        var recipes = Recipes().Where(r => music || !r.Name.StartsWith("Music", StringComparison.Ordinal)).ToArray();
         var clips = new AudioClip[recipes.Length];
         PcmBuffer? Make(int i, PcmBuffer? reuse)
         {
