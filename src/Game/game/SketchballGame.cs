@@ -20,13 +20,10 @@ public static class SketchballGame
     /// play once they are ready); without it the first sound list waits for them.</summary>
     public static void PrepareInBackground() => VTAudio.Synthesis.SynthesisedSounds.Prepare();
 
-    /// <summary>The same, with the sounds made once <paramref name="startAfter"/> is done (after the
-    /// window's start-up, so it has the cores to itself).</summary>
-    public static void PrepareInBackground(Task startAfter) => VTAudio.Synthesis.SynthesisedSounds.Prepare(startAfter);
-
-    /// <summary>The same, with the sounds made once <paramref name="heard"/> is done, and only when
-    /// it ends true (a sound device is open): without one they would never be heard. The music loops,
-    /// which the game does not play, are left out.</summary>
+    /// <summary>The same, with the sounds made once <paramref name="heard"/> is done (after the
+    /// window's start-up, so it has the cores to itself), and only when it ends true (a sound device
+    /// is open): without one they would never be heard. The music loops, which the game does not
+    /// play, are left out.</summary>
     public static void PrepareInBackground(Task<bool> heard) => VTAudio.Synthesis.SynthesisedSounds.Prepare(heard, music: false);
 
     /// <summary>Gives the runners of the level being played their recorded paths (see <see cref="RecordedAttempt"/>); null when done, else why not.</summary>

@@ -33,20 +33,13 @@ public static class SynthesisedSounds
     /// <summary>Starts making the clips on worker threads, so start-up does not wait for them: a
     /// sound list created before they are done stays silent and gets its clips when they are
     /// ready. Without this call the first sound list waits for the clips. Harmless to call again.</summary>
-    public static Task Prepare() => Prepare(Task.CompletedTask);
+    public static Task Prepare() => Prepare(Task.FromResult(true), music: true);
 
-    /// <summary>The same, with the making held back until <paramref name="startAfter"/> is done
-    /// (a window lets its start-up go first); sound lists made meanwhile are filled when the clips are.</summary>
-    public static Task Prepare(Task startAfter)
-    {
-        ArgumentNullException.ThrowIfNull(startAfter);
-        lock (s_gate) return s_making ??= startAfter.ContinueWith(_ => s_clips.Value, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-    }
-
-    /// <summary>The same, for sounds that may never be heard: once <paramref name="heard"/> is done
-    /// the clips are made when it ended true; when it ended false (or failed) none are made and
-    /// every sound list stays silent. The music loops are made only when <paramref name="music"/>
-    /// (nothing in the game plays them yet; they are the largest clips by far).</summary>
+    /// <summary>The same, held back until <paramref name="heard"/> is done (a window lets its
+    /// start-up go first, and knows by then whether a sound can be heard): the clips are made when
+    /// it ended true, and sound lists made meanwhile are filled then; when it ended false (or
+    /// failed) none are made and every sound list stays silent. The music loops are made only when
+    /// <paramref name="music"/> (nothing in the game plays them yet; they are the largest clips by far).</summary>
     public static Task Prepare(Task<bool> heard, bool music)
     {
         ArgumentNullException.ThrowIfNull(heard);
